@@ -1,0 +1,55 @@
+namespace Thawbrick.Platform;
+
+/// <summary>
+/// An animation controller: named integer, bool and trigger parameters that drawing code reads,
+/// a playback speed, and named events that call operations of the behaviours on the same object.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+
+    [Designer] public bool Enabled = true;
+    [Designer] public float Speed = 1f;
+
+    /// <summary>Seconds since the controller was last reset; drawing code animates from it.</summary>
+    public float StateTime { get; private set; }
+
+    /// <summary>How many times <see cref="Rebind"/> ran; a restart of the current animation.</summary>
+    public int Restarts { get; private set; }
+
+    public void SetInteger(string name, int value) => _ints[name] = value;
+    public int GetInteger(string name) => _ints.GetValueOrDefault(name);
+    public void SetBool(string name, bool value) => _bools[name] = value;
+    public bool GetBool(string name) => _bools.GetValueOrDefault(name);
+    public void SetTrigger(string name) => _triggers.Add(name);
+    public void ResetTrigger(string name) => _triggers.Remove(name);
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
+
+    /// <summary>Back to the initial state: parameters cleared, time at zero.</summary>
+    public void Rebind()
+    {
+        _ints.Clear();
+        _bools.Clear();
+        _triggers.Clear();
+        StateTime = 0f;
+        Restarts++;
+    }
+
+    /// <summary>Moves the animation clock on; drawing code calls it once per frame.</summary>
+    public void Advance(float seconds)
+    {
+        if (Enabled) StateTime += seconds * Speed;
+    }
+
+    /// <summary>Fires an animation event: calls the named parameterless operation on each behaviour of the object.</summary>
+    public void FireEvent(string operation)
+    {
+        foreach (var b in Owner.GetComponents<Behaviour>().ToArray())
+        {
+            var method = b.GetType().GetMethod(operation, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            if (method is not null) Engine.Guard(b, () => method.Invoke(b, null));
+        }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Thawbrick.Platform;
+
+/// <summary>
+/// A particle effect: while playing it emits short-lived particles from its object's position.
+/// The particles are simulated with their own random source, so they never disturb the game's draws.
+/// </summary>
+public sealed class ParticleEffect : Component
+{
+    public struct Particle
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+        public float Age;
+        public float Life;
+        public float Size;
+    }
+
+    private readonly List<Particle> _particles = new();
+    private RandomSource? _random;
+    private float _emitDebt;
+
+    [Designer] public Color StartColor = Color.White;
+    [Designer] public Color EndColor = new(255, 255, 255, 0);
+    [Designer] public float EmissionRate = 30f;
+    [Designer] public int Burst;
+    [Designer] public float Lifetime = 0.8f;
+    [Designer] public float Speed = 1.5f;
+    [Designer] public float Spread = 0.4f;
+    [Designer] public Vector3 Direction = Vector3.UnitY;
+    [Designer] public float Gravity;
+    [Designer] public float StartSize = 0.15f;
+    [Designer] public float EndSize = 0.05f;
+    [Designer] public bool Looping = true;
+
+    public bool IsPlaying { get; private set; }
+    public int PlayCount { get; private set; }
+    public IReadOnlyList<Particle> Particles => _particles;
+
+    public void Play(bool withChildren = true)
+    {
+        if (!IsPlaying || !Looping) PlayCount++;
+        IsPlaying = true;
+        if (Burst > 0) Emit(Burst);
+        if (withChildren) ForChildren(p => p.Play(false));
+    }
+
+    public void Stop(bool withChildren = true)
+    {
+        IsPlaying = false;
+        if (withChildren) ForChildren(p => p.Stop(false));
+    }
+
+    /// <summary>Moves the particles on; the drawing host calls it once per frame.</summary>
+    public void Simulate(float dt)
+    {
+        for (var i = _particles.Count - 1; i >= 0; i--)
+        {
+            var p = _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life) { _particles.RemoveAt(i); continue; }
+            p.Velocity += new Vector3(0, -Gravity * dt, 0);
+            p.Position += p.Velocity * dt;
+            _particles[i] = p;
+        }
+        if (!IsPlaying || EmissionRate <= 0f) return;
+        _emitDebt += EmissionRate * dt;
+        var n = (int)_emitDebt;
+        _emitDebt -= n;
+        Emit(n);
+        if (!Looping) IsPlaying = false;
+    }
+
+    private void Emit(int count)
+    {
+        if (!IsAttached || count <= 0) return;
+        _random ??= new RandomSource(Owner.Name.GetHashCode(StringComparison.Ordinal) ^ 0x5eed);
+        var origin = Owner.Position;
+        var direction = Vector3.Transform(VectorMath.Normalized(Direction), Owner.Rotation);
+        for (var i = 0; i < count && _particles.Count < 400; i++)
+        {
+            var jitter = new Vector3(_random.Range(-1f, 1f), _random.Range(-1f, 1f), _random.Range(-1f, 1f)) * Spread;
+            _particles.Add(new Particle
+            {
+                Position = origin,
+                Velocity = (direction + jitter) * Speed * _random.Range(0.6f, 1.2f),
+                Life = Lifetime * _random.Range(0.7f, 1.1f),
+                Size = StartSize,
+            });
+        }
+    }
+
+    private void ForChildren(Action<ParticleEffect> action)
+    {
+        foreach (var o in Owner.SelfAndDescendants().Skip(1))
+            foreach (var p in o.GetComponents<ParticleEffect>())
+                action(p);
+    }
+}

@@ -1,0 +1,191 @@
+namespace Thawbrick.Platform;
+
+/// <summary>
+/// The engine: owns the scene, the game clock, the random source, the settings store, input, the
+/// screen event system and physics, and runs frames in a fixed order (see <see cref="Behaviour"/>).
+/// </summary>
+public sealed class Engine
+{
+    private readonly Dictionary<string, Action<Scene>> _sceneBuilders = new();
+    private readonly bool _rethrow;
+    private double _lastClock;
+    private double _frameTime;
+    private string? _requestedScene;
+    private float _smoothDelta = 1f / 60f;
+
+    public Engine(EngineOptions options)
+    {
+        Clock = options.Clock;
+        Store = options.Store;
+        Random = new RandomSource(options.Seed);
+        Log = options.Log ?? new EngineLog();
+        _rethrow = options.RethrowBehaviourErrors;
+        _lastClock = Clock.Now;
+        Tasks = new TaskScheduler(this);
+        Scene = new Scene(this);
+        Events = new EventSystem(this);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public IClock Clock { get; }
+    public ISettingsStore Store { get; }
+    public RandomSource Random { get; }
+    public EngineLog Log { get; }
+    public FrameTime Time { get; } = new();
+    public Scene Scene { get; }
+    public InputState Input { get; } = new();
+    public EventSystem Events { get; }
+    public PhysicsWorld Physics { get; }
+    internal TaskScheduler Tasks { get; }
+
+    /// <summary>The global table of layer pairs that do not collide; it survives scene loads.</summary>
+    public LayerCollisionTable Layers { get; } = new();
+
+    /// <summary>Set by the desktop host: called once per frame in the drawing phase.</summary>
+    public Action<Engine>? Draw { get; set; }
+
+    /// <summary>Screen size in pixels that widgets lay out against; the host keeps it current.</summary>
+    public System.Numerics.Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public bool QuitRequested { get; private set; }
+    public int ErrorCount { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    // ---- scenes ---------------------------------------------------------------------------------
+
+    public void RegisterScene(string name, Action<Scene> build) => _sceneBuilders[name] = build;
+
+    /// <summary>Asks for a scene load; it happens at the end of the current frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_sceneBuilders.ContainsKey(name)) throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        _requestedScene = name;
+    }
+
+    /// <summary>Loads a scene at once; hosts use it for the first scene.</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!_sceneBuilders.TryGetValue(name, out var build)) throw new ArgumentException($"no scene named '{name}'", nameof(name));
+        _requestedScene = null;
+        Store.Flush();
+        Scene.Clear();
+        Scene.Name = name;
+        Scene.BeginBuild();
+        try
+        {
+            build(Scene);
+        }
+        finally
+        {
+            Scene.EndBuild();
+        }
+    }
+
+    /// <summary>Keeps a top-level object (and all below it) through scene loads.</summary>
+    public void KeepAlive(SceneObject obj)
+    {
+        if (obj.Parent is not null) throw new InvalidOperationException($"only top-level objects can be kept alive ('{obj.Name}' has a parent)");
+        foreach (var o in obj.SelfAndDescendants()) o.KeptAlive = true;
+    }
+
+    // ---- the frame ------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame for the time the clock moved on since the last one.</summary>
+    public void Frame()
+    {
+        var now = Clock.Now;
+        var delta = (float)Math.Clamp(now - _lastClock, 0.0, FrameTime.MaxFrameDelta);
+        _lastClock = now;
+        _frameTime += delta;
+        _smoothDelta += (delta - _smoothDelta) * 0.1f;
+        Time.FrameCount++;
+        Time.SmoothDeltaTime = _smoothDelta;
+        EnterFramePhase(delta);
+
+        RunPendingStarts();
+        RunPhysicsSteps();
+        EnterFramePhase(delta);
+        Events.Process();
+        ForEachStarted(static b => b.Update());
+        Tasks.ResumeFrameWaits();
+        Tasks.RunDueTimers();
+        Draw?.Invoke(this);
+        Tasks.ResumeEndOfFrame();
+        Scene.ProcessDestroys();
+        Tasks.Compact();
+        if (_requestedScene is { } next) LoadSceneNow(next);
+        Store.FlushIfDue(now);
+        Input.EndFrame();
+    }
+
+    private void EnterFramePhase(float delta)
+    {
+        Time.Now = _frameTime;
+        Time.DeltaTime = delta;
+        Time.InPhysicsStep = false;
+    }
+
+    private void RunPendingStarts()
+    {
+        foreach (var c in Scene.AllComponents.ToArray())
+        {
+            if (c is not Behaviour { Started: false } b || !b.IsLive) continue;
+            b.Started = true;
+            Guard(b, b.Start);
+        }
+    }
+
+    private void RunPhysicsSteps()
+    {
+        while ((Time.PhysicsStepCount + 1) * (double)FrameTime.FixedStep <= _frameTime + 1e-9)
+        {
+            Time.PhysicsStepCount++;
+            Time.Now = Time.PhysicsStepCount * (double)FrameTime.FixedStep;
+            Time.DeltaTime = FrameTime.FixedStep;
+            Time.InPhysicsStep = true;
+            ForEachStarted(static b => b.FixedUpdate());
+            Physics.Step(FrameTime.FixedStep);
+            Tasks.ResumeAfterPhysicsStep();
+        }
+    }
+
+    private void ForEachStarted(Action<Behaviour> call)
+    {
+        var components = Scene.AllComponents;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { Started: true } b || !b.IsLive) continue;
+            try
+            {
+                call(b);
+            }
+            catch (Exception e) when (!_rethrow)
+            {
+                Report(b, e);
+            }
+        }
+    }
+
+    /// <summary>Runs game code; a fault is logged (and rethrown in tests) instead of stopping the frame.</summary>
+    internal void Guard(Behaviour? owner, Action action, Action? onError = null)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (!_rethrow)
+        {
+            Report(owner, e);
+            onError?.Invoke();
+        }
+    }
+
+    private void Report(Behaviour? owner, Exception e)
+    {
+        ErrorCount++;
+        var where = owner is null ? "engine" : $"{owner.GetType().Name} on '{(owner.IsAttached ? owner.Owner.Name : "?")}'";
+        Log.Error($"{where}: {e.GetType().Name}: {e.Message}");
+    }
+}

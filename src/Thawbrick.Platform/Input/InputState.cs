@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Thawbrick.Platform;
+
+/// <summary>
+/// What the player did since the last frame: pointer actions in order and which keys are held.
+/// Hosts (or tests, or the autopilot) feed it; screen positions are pixels from the lower left corner.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _pressedThisFrame = new();
+    private readonly List<(PointerAction Action, Vector2 Position)> _pointer = new();
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+
+    internal IReadOnlyList<(PointerAction Action, Vector2 Position)> PendingPointer => _pointer;
+
+    public void Pointer(PointerAction action, Vector2 position)
+    {
+        _pointer.Add((action, position));
+        PointerPosition = position;
+        PointerHeld = action != PointerAction.Up && (action == PointerAction.Down || PointerHeld);
+    }
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down && _held.Add(key)) _pressedThisFrame.Add(key);
+        else if (!down) _held.Remove(key);
+    }
+
+    public bool IsKeyHeld(Key key) => _held.Contains(key);
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(Key key) => _pressedThisFrame.Contains(key);
+
+    internal void ClearPointer() => _pointer.Clear();
+
+    internal void EndFrame()
+    {
+        _pressedThisFrame.Clear();
+        _pointer.Clear();
+    }
+}

@@ -1,0 +1,283 @@
+using System.Numerics;
+
+namespace Thawbrick.Platform;
+
+/// <summary>
+/// The running scene: its objects, their components and the structural operations on them
+/// (copying templates, finding, destroying). One instance lives as long as the engine; loading a
+/// scene by name clears it (but for kept-alive objects) and builds it anew.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pending = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private bool _building;
+
+    internal Scene(Engine engine) => Engine = engine;
+
+    public Engine Engine { get; }
+
+    /// <summary>The name of the scene last loaded.</summary>
+    public string Name { get; internal set; } = "";
+
+    /// <summary>False while a scene is being built: creation steps wait until the build is complete.</summary>
+    internal bool IsLive => !_building;
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Every object that exists in the scene, kept-alive ones included, in creation order.</summary>
+    public IEnumerable<SceneObject> Objects => _objects.Where(o => !o.IsDestroyed);
+
+    internal IReadOnlyList<Component> AllComponents => _components;
+
+    // ---- building -------------------------------------------------------------------------------
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        if (parent is not null) return parent.CreateChild(name);
+        var obj = new SceneObject(name, this);
+        _roots.Add(obj);
+        Register(obj);
+        return obj;
+    }
+
+    internal void Register(SceneObject obj) => _objects.Add(obj);
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!_roots.Contains(obj)) _roots.Add(obj);
+    }
+
+    internal void NoteRootChange(SceneObject obj)
+    {
+        if (obj.Parent is not null) _roots.Remove(obj);
+    }
+
+    internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void BeginBuild() => _building = true;
+
+    /// <summary>Runs the creation steps of everything the build made, in the order it was made.</summary>
+    internal void EndBuild()
+    {
+        _building = false;
+        var pending = _pending.ToArray();
+        _pending.Clear();
+        foreach (var c in pending) RefreshLive(c);
+    }
+
+    // ---- lifecycle plumbing ---------------------------------------------------------------------
+
+    internal void OnComponentAdded(Component component)
+    {
+        _components.Add(component);
+        if (_building) _pending.Add(component);
+        else RefreshLive(component);
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool active)
+    {
+        if (_building) return;
+        foreach (var o in obj.SelfAndDescendants())
+            foreach (var c in o.Components.ToArray())
+                RefreshLive(c);
+    }
+
+    internal void OnBehaviourEnabledChanged(Behaviour behaviour)
+    {
+        if (!_building) RefreshLive(behaviour);
+    }
+
+    /// <summary>Brings a component's engine-side state in line with whether it now takes part in the scene.</summary>
+    internal void RefreshLive(Component c)
+    {
+        if (_building && _pending.Contains(c)) return;
+        if (c is Behaviour b)
+        {
+            var active = c.Exists && b.Owner.ActiveInHierarchy;
+            if (active && !b.Awoken)
+            {
+                b.Awoken = true;
+                Engine.Guard(b, b.Awake);
+            }
+            var live = c.IsLive;
+            if (live && !b.EnableCalled)
+            {
+                b.EnableCalled = true;
+                Engine.Guard(b, b.OnEnable);
+            }
+            else if (!live && b.EnableCalled)
+            {
+                b.EnableCalled = false;
+                Engine.Guard(b, b.OnDisable);
+            }
+            if (!c.Exists || !b.Owner.ActiveInHierarchy) Engine.Tasks.StopAll(b);
+        }
+        var nowLive = c.IsLive;
+        if (nowLive != c.LastLive)
+        {
+            c.LastLive = nowLive;
+            c.OnLiveChanged(nowLive);
+        }
+    }
+
+    // ---- finding --------------------------------------------------------------------------------
+
+    /// <summary>The scene's single component of a type, on an active object; null when there is none.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && c.Exists && c.Owner.ActiveInHierarchy) return t;
+        return null;
+    }
+
+    public IEnumerable<T> FindObjectsOfType<T>() where T : class =>
+        _components.Where(c => c.Exists && c.Owner.ActiveInHierarchy).OfType<T>();
+
+    /// <summary>The first active object with this name.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in _objects)
+            if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public IEnumerable<SceneObject> FindWithTag(string tag) => _objects.Where(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    // ---- copying --------------------------------------------------------------------------------
+
+    /// <summary>Copies an object (usually a template) with its whole hierarchy, under a parent keeping its local placement.</summary>
+    public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
+    {
+        var copy = TemplateCloner.Clone(original, this);
+        Place(copy, parent);
+        ActivateCopy(copy);
+        return copy;
+    }
+
+    /// <summary>Copies an object and puts the copy at a world placement.</summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var copy = TemplateCloner.Clone(original, this);
+        Place(copy, parent);
+        copy.Position = position;
+        copy.Rotation = rotation;
+        ActivateCopy(copy);
+        return copy;
+    }
+
+    public T Instantiate<T>(T original, SceneObject? parent = null) where T : Component
+    {
+        var index = original.Owner.Components.ToList().IndexOf(original);
+        var copy = Instantiate(original.Owner, parent);
+        return (T)copy.Components[index];
+    }
+
+    private void Place(SceneObject copy, SceneObject? parent)
+    {
+        if (parent is not null) copy.AttachTo(parent, parent.Children.Count);
+        else _roots.Add(copy);
+    }
+
+    private void ActivateCopy(SceneObject copy)
+    {
+        var components = new List<Component>();
+        foreach (var o in copy.SelfAndDescendants())
+        {
+            _objects.Add(o);
+            components.AddRange(o.Components);
+        }
+        _components.AddRange(components);
+        if (_building) { _pending.AddRange(components); return; }
+        foreach (var c in components) RefreshLive(c);
+    }
+
+    // ---- destroying -----------------------------------------------------------------------------
+
+    /// <summary>Destroys an object with everything below it at the end of the frame, or after a delay.</summary>
+    public void Destroy(SceneObject target, float delay = 0f)
+    {
+        if (target.IsDestroyed || target.Scene != this) return;
+        if (delay > 0f) Engine.Tasks.After(delay, () => Destroy(target));
+        else if (!_destroyQueue.Contains(target)) _destroyQueue.Add(target);
+    }
+
+    /// <summary>Removes one component at the end of the frame.</summary>
+    public void Destroy(Component target)
+    {
+        if (!target.IsDestroyed && !_componentDestroyQueue.Contains(target)) _componentDestroyQueue.Add(target);
+    }
+
+    /// <summary>Destroys an object and everything below it now.</summary>
+    public void DestroyImmediate(SceneObject target)
+    {
+        if (target.IsDestroyed) return;
+        var all = target.SelfAndDescendants().ToList();
+        foreach (var o in all)
+            foreach (var c in o.Components.ToArray())
+                Retire(c);
+        foreach (var o in all) o.IsDestroyed = true;
+        foreach (var o in all)
+            foreach (var c in o.Components)
+                RefreshLive(c);
+        if (target.Parent is { } parent) parent.RemoveChildLink(target);
+        target.ClearParentLink();
+        _roots.Remove(target);
+    }
+
+    public void DestroyImmediate(Component target)
+    {
+        if (target.IsDestroyed) return;
+        Retire(target);
+        target.IsDestroyed = true;
+        RefreshLive(target);
+        if (target.IsAttached) target.Owner.RemoveComponentLink(target);
+    }
+
+    private void Retire(Component c)
+    {
+        if (c is not Behaviour b) return;
+        if (b.EnableCalled)
+        {
+            b.EnableCalled = false;
+            Engine.Guard(b, b.OnDisable);
+        }
+        if (b.Awoken) Engine.Guard(b, b.OnDestroy);
+        Engine.Tasks.StopAll(b);
+        Engine.Tasks.CancelInvokes(b);
+    }
+
+    /// <summary>Runs the destroys asked for during the frame.</summary>
+    internal void ProcessDestroys()
+    {
+        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        {
+            var components = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in components) DestroyImmediate(c);
+            var objects = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in objects) DestroyImmediate(o);
+        }
+        if (_objects.Count > 64 && _objects.Count(o => o.IsDestroyed) > _objects.Count / 4)
+        {
+            _objects.RemoveAll(o => o.IsDestroyed);
+            _components.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
+        }
+    }
+
+    /// <summary>Destroys everything that is not kept alive; used by scene loads.</summary>
+    internal void Clear()
+    {
+        foreach (var root in _roots.ToArray())
+            if (!root.KeptAlive) DestroyImmediate(root);
+        _destroyQueue.Clear();
+        _componentDestroyQueue.Clear();
+        _objects.RemoveAll(o => o.IsDestroyed);
+        _components.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
+    }
+}

@@ -1,0 +1,32 @@
+namespace Thawbrick.Platform;
+
+/// <summary>A store that lives in memory only; tests and throwaway runs use it.</summary>
+public class MemorySettingsStore : ISettingsStore
+{
+    protected readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
+    protected readonly Dictionary<string, float> Floats = new(StringComparer.Ordinal);
+
+    public int GetInt(string key, int defaultValue = 0) => Ints.GetValueOrDefault(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => Floats.GetValueOrDefault(key, defaultValue);
+    public bool HasInt(string key) => Ints.ContainsKey(key);
+    public bool HasFloat(string key) => Floats.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        Ints[key] = value;
+        Changed();
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        Floats[key] = value;
+        Changed();
+    }
+
+    public IReadOnlyDictionary<string, int> AllInts => Ints;
+    public IReadOnlyDictionary<string, float> AllFloats => Floats;
+
+    public virtual void Flush() { }
+    public virtual void FlushIfDue(double nowSeconds) { }
+    protected virtual void Changed() { }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace Thawbrick.Platform;
+
+/// <summary>
+/// Delivers pointer presses, drags, releases and clicks to the topmost widget under the pointer
+/// (the last one drawn), or to the nearest object above it that handles the event.
+/// </summary>
+public sealed class EventSystem
+{
+    private readonly Engine _engine;
+    private PointerEventData? _current;
+    private SceneObject? _downTarget;
+    private SceneObject? _dragTarget;
+    private SceneObject? _clickTarget;
+
+    internal EventSystem(Engine engine) => _engine = engine;
+
+    public bool IsPointerDown => _current is not null;
+
+    internal void Process()
+    {
+        foreach (var (action, position) in _engine.Input.PendingPointer.ToArray())
+        {
+            switch (action)
+            {
+                case PointerAction.Down: Press(position); break;
+                case PointerAction.Move: Drag(position); break;
+                case PointerAction.Up: Release(position); break;
+            }
+        }
+        _engine.Input.ClearPointer();
+    }
+
+    /// <summary>Sends a click to the click handlers on one object only.</summary>
+    public void SendClick(SceneObject target, PointerEventData e)
+    {
+        foreach (var h in target.GetComponents<IPointerClickHandler>().ToArray()) h.OnPointerClick(e);
+    }
+
+    /// <summary>The topmost raycast target under a screen point, or null.</summary>
+    public SceneObject? Raycast(Vector2 point)
+    {
+        SceneObject? hit = null;
+        foreach (var graphic in WidgetOrder.Graphics(_engine.Scene))
+            if (graphic.RaycastTarget && graphic.Visible && graphic.Rect.ScreenRect.Contains(point)) hit = graphic.Owner;
+        return hit;
+    }
+
+    private void Press(Vector2 position)
+    {
+        var e = new PointerEventData(position) { PressPosition = position };
+        var hit = Raycast(position);
+        e.PressTarget = hit;
+        _current = e;
+        _downTarget = Handler<IPointerDownHandler>(hit);
+        _dragTarget = Handler<IDragHandler>(hit);
+        _clickTarget = Handler<IPointerClickHandler>(hit);
+        Deliver<IPointerDownHandler>(_downTarget, h => h.OnPointerDown(e));
+    }
+
+    private void Drag(Vector2 position)
+    {
+        if (_current is not { } e) return;
+        e.Delta = position - e.Position;
+        e.Position = position;
+        Deliver<IDragHandler>(_dragTarget, h => h.OnDrag(e));
+    }
+
+    private void Release(Vector2 position)
+    {
+        if (_current is not { } e) return;
+        e.Delta = position - e.Position;
+        e.Position = position;
+        Deliver<IPointerUpHandler>(_downTarget ?? Handler<IPointerUpHandler>(e.PressTarget), h => h.OnPointerUp(e));
+        if (_clickTarget is not null && Handler<IPointerClickHandler>(Raycast(position)) == _clickTarget)
+            Deliver<IPointerClickHandler>(_clickTarget, h => h.OnPointerClick(e));
+        _current = null;
+        _downTarget = _dragTarget = _clickTarget = null;
+    }
+
+    private static SceneObject? Handler<T>(SceneObject? from) where T : class
+    {
+        for (var o = from; o is not null; o = o.Parent)
+            if (o.GetComponents<T>().Any(IsLiveHandler)) return o;
+        return null;
+    }
+
+    private static bool IsLiveHandler<T>(T handler) => handler is not Component c || c.IsLive;
+
+    private void Deliver<T>(SceneObject? target, Action<T> send) where T : class
+    {
+        if (target is not { Exists: true }) return;
+        foreach (var h in target.GetComponents<T>().ToArray())
+        {
+            if (!IsLiveHandler(h)) continue;
+            _engine.Guard(h as Behaviour, () => send(h));
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Thawbrick.Platform;
+
+/// <summary>Where a label's text sits inside its rectangle.</summary>
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
