@@ -39,6 +39,12 @@ public abstract class Component
     {
     }
 
+    /// <summary>Tells the scene that something deciding <see cref="IsLive"/> changed (an own switch, say).</summary>
+    internal void RefreshLiveState()
+    {
+        if (_owner?.Scene is { } scene) scene.RefreshLive(this);
+    }
+
     /// <summary>The component's own switch, where it has one (behaviours, colliders, renderers).</summary>
     internal virtual bool SelfEnabled => true;
 

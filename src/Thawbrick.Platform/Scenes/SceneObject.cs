@@ -223,8 +223,12 @@ public sealed class SceneObject
         Position += relativeTo == Space.Self ? Vector3.Transform(offset, Rotation) : offset;
     }
 
+    /// <summary>Bumped on every change of this object's world placement (its own or a parent's).</summary>
+    internal long PlacementVersion { get; private set; }
+
     private void MarkWorldDirty()
     {
+        PlacementVersion++;
         if (_worldDirty && _children.Count == 0) return;
         _worldDirty = true;
         foreach (var child in _children) child.MarkWorldDirty();
