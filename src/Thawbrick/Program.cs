@@ -1,6 +1,63 @@
+using Thawbrick.Game;
+using Thawbrick.Hosting;
+using Thawbrick.Platform;
+
 namespace Thawbrick;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNewerSave = 3;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    {
+        GameOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            stderr.WriteLine($"thawbrick: {e.Message}");
+            stderr.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+
+        var log = new EngineLog(stderr);
+        JsonFileSettingsStore store;
+        try
+        {
+            store = JsonFileSettingsStore.Open(SaveDirectory(options), log, DateTime.UtcNow);
+        }
+        catch (SaveFromNewerVersionException e)
+        {
+            stderr.WriteLine($"thawbrick: {e.Message}. Run a newer build of the game to keep this progress.");
+            return ExitNewerSave;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"thawbrick: cannot use the save folder: {e.Message}");
+            return ExitFailure;
+        }
+
+        var clock = options.Headless ? new ManualClock() : (IClock)new StopwatchClock();
+        var engine = new Engine(new EngineOptions(clock, store, options.Seed ?? Environment.TickCount) { Log = log });
+        LevelScene.Register(engine);
+        engine.LoadSceneNow(LevelScene.Name);
+
+        var limits = new RunLimits { Seconds = options.Seconds, ScreenshotPath = options.ScreenshotPath };
+        var stats = options.Headless ? HeadlessHost.Run(engine, (ManualClock)clock, limits) : RunWindowed(engine, limits);
+        store.Flush();
+        if (options.Summary) stdout.WriteLine(Summary.Line(engine, stats));
+        return ExitOk;
+    }
+
+    private static RunStats RunWindowed(Engine engine, RunLimits limits) => throw new NotImplementedException("window not connected yet");
+
+    private static string SaveDirectory(GameOptions options) =>
+        options.SaveDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "thawbrick");
 }

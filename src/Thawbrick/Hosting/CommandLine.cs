@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace Thawbrick.Hosting;
+
+/// <summary>Reads the command line into <see cref="GameOptions"/>.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        usage: thawbrick [options]
+          --save-dir DIR      where progress.json lives (default: the local application data folder + thawbrick)
+          --seed N            seed of the random source (an integer), for a reproducible run
+          --headless          no window: a fixed 1/60 s per frame, as fast as the machine allows (needs --seconds)
+          --seconds S         quit after S seconds of game time
+          --summary           print one JSON line with the run's figures on stdout at quit
+          --screenshot FILE   windowed runs: write a PNG of the last frame at quit
+        """;
+
+    public static GameOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new GameOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            options = flag switch
+            {
+                "--save-dir" => options with { SaveDir = NonEmpty(flag, Value(args, ref i)) },
+                "--seed" => options with { Seed = ParseInt(flag, Value(args, ref i)) },
+                "--headless" => options with { Headless = true },
+                "--seconds" => options with { Seconds = ParseSeconds(flag, Value(args, ref i)) },
+                "--summary" => options with { Summary = true },
+                "--screenshot" => options with { ScreenshotPath = NonEmpty(flag, Value(args, ref i)) },
+                _ => throw new UsageException($"unknown option '{flag}'"),
+            };
+        }
+        if (options.Headless && options.Seconds is null) throw new UsageException("--headless needs --seconds, or it would never stop");
+        if (options.Headless && options.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new UsageException($"{args[i]} needs a value");
+        return args[++i];
+    }
+
+    private static string NonEmpty(string flag, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new UsageException($"{flag} needs a non-empty value") : value;
+
+    private static int ParseInt(string flag, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new UsageException($"{flag} takes a whole number, not '{value}'");
+
+    private static double ParseSeconds(string flag, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0
+            ? s
+            : throw new UsageException($"{flag} takes a positive number of seconds, not '{value}'");
+}

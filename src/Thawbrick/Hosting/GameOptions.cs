@@ -1,0 +1,12 @@
+namespace Thawbrick.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record GameOptions
+{
+    public string? SaveDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    public double? Seconds { get; init; }
+    public bool Summary { get; init; }
+    public string? ScreenshotPath { get; init; }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Thawbrick.Platform;
+
+namespace Thawbrick.Tests.Platform;
+
+public class PlacementTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(0, 90, 0)]
+    [InlineData(30, 45, 10)]
+    [InlineData(-90, 180, 0)]
+    [InlineData(10, 250, 300)]
+    public void Euler_angles_survive_a_round_trip(float x, float y, float z)
+    {
+        var q = Rotations.Euler(x, y, z);
+        var back = Rotations.Euler(Rotations.ToEuler(q));
+        Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f);
+    }
+
+    [Fact]
+    public void Yaw_turns_forward_toward_right()
+    {
+        Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0, 90, 0)));
+    }
+
+    [Fact]
+    public void Children_follow_parents_and_detaching_keeps_the_world_placement()
+    {
+        var world = new TestWorld(_ => { });
+        var parent = world.Scene.CreateObject("P");
+        var child = parent.CreateChild("C");
+        child.LocalPosition = new Vector3(0, 0, 2);
+        parent.LocalPosition = new Vector3(1, 0, 0);
+        parent.LocalRotation = Rotations.Euler(0, 90, 0);
+        parent.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(5, 0, 0), child.Position);
+        child.Detach();
+        Assert.Null(child.Parent);
+        Near(new Vector3(5, 0, 0), child.Position);
+        Near(new Vector3(2, 2, 2), child.LocalScale);
+        Assert.Contains(child, world.Scene.Roots);
+    }
+
+    [Fact]
+    public void Look_at_and_move_along_own_axes()
+    {
+        var world = new TestWorld(_ => { });
+        var o = world.Scene.CreateObject("O");
+        o.LookAt(new Vector3(3, 0, 0));
+        Near(Vector3.UnitX, o.Forward);
+        o.Translate(new Vector3(0, 0, 2));
+        Near(new Vector3(2, 0, 0), o.Position);
+        o.Position = new Vector3(1, 1, 1);
+        Near(new Vector3(1, 1, 1), o.LocalPosition);
+    }
+
+    [Fact]
+    public void Random_draws_keep_their_ranges_and_repeat_with_the_seed()
+    {
+        var a = new RandomSource(42);
+        var b = new RandomSource(42);
+        var ints = Enumerable.Range(0, 2000).Select(_ => a.Range(0, 3)).ToList();
+        Assert.Equal(new[] { 0, 1, 2 }, ints.Distinct().Order());
+        Assert.Equal(ints, Enumerable.Range(0, 2000).Select(_ => b.Range(0, 3)));
+        Assert.All(Enumerable.Range(0, 2000).Select(_ => a.Range(2f, 2.5f)), f => Assert.InRange(f, 2f, 2.5f));
+        Assert.Equal(5, a.Range(5, 5));
+        Assert.Equal(7f, a.Range(7f, 7f));
+    }
+}
