@@ -1,0 +1,60 @@
+using System.Text.Json;
+using Thawbrick.Hosting;
+
+namespace Thawbrick.Tests.Hosting;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("thawbrick-cli-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var code = Program.Run(args, stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seed", "many")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--seconds", "NaN")]
+    [InlineData("--headless")]
+    [InlineData("--save-dir")]
+    [InlineData("--headless", "--seconds", "1", "--screenshot", "x.png")]
+    public void Bad_flags_print_the_usage_and_exit_with_2(params string[] args)
+    {
+        var (code, _, err) = Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("usage: thawbrick", err);
+    }
+
+    [Fact]
+    public void Headless_run_prints_one_summary_line()
+    {
+        File.WriteAllText(Path.Combine(_dir, "progress.json"), "{\"version\": 1, \"ints\": {\"Money\": 1500, \"level\": 0}}");
+        var (code, output, _) = Run("--headless", "--seconds", "5", "--summary", "--save-dir", _dir, "--seed", "3");
+        Assert.Equal(0, code);
+        var line = Assert.Single(output.Trim().Split('\n'));
+        using var json = JsonDocument.Parse(line);
+        var root = json.RootElement;
+        Assert.Equal(1500, root.GetProperty("money").GetInt32());
+        Assert.Equal(300, root.GetProperty("frames").GetInt64());
+        Assert.Equal(250, root.GetProperty("physicsSteps").GetInt64());
+        Assert.Equal(5.0, root.GetProperty("simSeconds").GetDouble(), 3);
+    }
+
+    [Fact]
+    public void A_save_from_a_newer_version_stops_the_start_with_code_3()
+    {
+        var path = Path.Combine(_dir, "progress.json");
+        File.WriteAllText(path, "{\"version\": 9}");
+        var (code, _, err) = Run("--headless", "--seconds", "1", "--save-dir", _dir);
+        Assert.Equal(3, code);
+        Assert.Contains("newer version", err);
+        Assert.Equal("{\"version\": 9}", File.ReadAllText(path));
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using Thawbrick.Game;
+using Thawbrick.Platform;
+
+namespace Thawbrick.Tests.Progress;
+
+public class NumberTextTests
+{
+    [Theory]
+    [InlineData(999, false, "999")]
+    [InlineData(1000, false, "1000")]
+    [InlineData(1001, false, "1.00k")]
+    [InlineData(1500, false, "1.50k")]
+    [InlineData(2000, false, "2k")]
+    [InlineData(12300, false, "12.30k")]
+    [InlineData(1234567, false, "1234.57k")]
+    [InlineData(1500, true, "1.50k$")]
+    [InlineData(250, true, "250$")]
+    [InlineData(-2500, false, "-2500")]
+    [InlineData(int.MinValue, false, "-2147483648")]
+    [InlineData(1000000, false, "1000k")]
+    public void Screen_labels_use_two_decimals(int value, bool dollar, string expected)
+    {
+        var label = new Text();
+        TextExtension.SetNumberText(label, value, dollar);
+        Assert.Equal(expected, label.Value);
+    }
+
+    [Theory]
+    [InlineData(1500, "1.5k")]
+    [InlineData(2000, "2k")]
+    [InlineData(1000, "1000")]
+    [InlineData(12345, "12.3k")]
+    public void World_labels_and_plain_text_use_one_decimal(int value, string expected)
+    {
+        var label = new WorldText();
+        TextExtension.SetNumberTextMesh(label, value, false);
+        Assert.Equal(expected, label.Value);
+        Assert.Equal(expected, TextExtension.TextNumber(value));
+    }
+
+    [Fact]
+    public void Decimals_use_a_point_whatever_the_culture()
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            Assert.Equal("1.5k", TextExtension.TextNumber(1500));
+        }
+        catch (CultureNotFoundException)
+        {
+            // Invariant-only runtimes have no German culture; the point is then the only separator anyway.
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
+    [InlineData(120, 1f, "120$")]
+    [InlineData(120, 1.5f, "180$ (X1.5)")]
+    [InlineData(1500, 2f, "3k$ (X2)")]
+    [InlineData(7, 0.5f, "3$")]
+    public void Sale_result_shows_the_multiplied_amount(int money, float kf, string expected)
+    {
+        var world = new TestWorld(LevelScene.Build);
+        world.Frame();
+        var screen = world.Single<MoneyScreen>();
+        var popUp = screen._textMoney!.Owner;
+        var animator = popUp.GetRequired<Animator>();
+        var restarts = animator.Restarts;
+        screen.ShowMoneyResoult(money, kf);
+        Assert.Equal(expected, screen._textMoney.Value);
+        Assert.True(popUp.ActiveSelf);
+        Assert.Equal(restarts + 1, animator.Restarts);
+    }
+}
