@@ -44,9 +44,20 @@ public static class Program
             return ExitFailure;
         }
 
+        LevelData data;
+        try
+        {
+            data = LevelDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "data"));
+        }
+        catch (LevelDataException e)
+        {
+            stderr.WriteLine($"thawbrick: broken level data: {e.Message}");
+            return ExitFailure;
+        }
+
         var clock = options.Headless ? new ManualClock() : (IClock)new StopwatchClock();
         var engine = new Engine(new EngineOptions(clock, store, options.Seed ?? Environment.TickCount) { Log = log });
-        LevelScene.Register(engine);
+        LevelScene.Register(engine, data);
         engine.LoadSceneNow(LevelScene.Name);
 
         var limits = new RunLimits { Seconds = options.Seconds, ScreenshotPath = options.ScreenshotPath };

@@ -22,6 +22,9 @@ public sealed partial class MapBuilder : Behaviour
     private GameProperties _gameProperties = null!;
     private GradientHolder _gradsHolder = null!;
 
+    /// <summary>True when this load built a key level.</summary>
+    public bool BuiltKeyLevel { get; private set; }
+
     /// <summary>This build's stars, in placement order.</summary>
     public List<SceneObject> starss { get; } = new();
 
@@ -32,6 +35,7 @@ public sealed partial class MapBuilder : Behaviour
         _gradsHolder = FindObjectOfType<GradientHolder>() ?? throw new InvalidOperationException("the level scene has no GradientHolder");
         if (isLevelWithKeys(-1))
         {
+            BuiltKeyLevel = true;
             CreateKeyLevel(null, level);
             return;
         }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Thawbrick.Game;
 using Thawbrick.Platform;
 
 namespace Thawbrick.Hosting;
@@ -17,7 +18,20 @@ public static class Summary
             ["physicsSteps"] = stats.PhysicsSteps,
             ["simSeconds"] = Math.Round(stats.SimSeconds, 4),
             ["wallSeconds"] = Math.Round(stats.WallSeconds, 4),
+            ["keyLevel"] = engine.Scene.FindObjectOfType<MapBuilder>()?.BuiltKeyLevel ?? false,
+            ["tags"] = Tags(engine.Scene),
         };
         return json.ToJsonString();
+    }
+
+    /// <summary>The tags a run is judged by, each with the number of active objects carrying it.</summary>
+    public static readonly string[] CountedTags = ["Finish", "Finish1", "Brick", "Star", "Key", "Power", "Money", "Gear"];
+
+    private static JsonObject Tags(Scene scene)
+    {
+        var counts = CountedTags.ToDictionary(t => t, _ => 0);
+        foreach (var o in scene.Objects)
+            if (o.ActiveInHierarchy && counts.TryGetValue(o.Tag, out var n)) counts[o.Tag] = n + 1;
+        return new JsonObject(counts.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value)));
     }
 }

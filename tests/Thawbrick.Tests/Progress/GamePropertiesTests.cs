@@ -7,7 +7,7 @@ public class GamePropertiesTests
 {
     private static (TestWorld World, GameProperties Props) Level()
     {
-        var world = new TestWorld(LevelScene.Build);
+        var world = Levels.World();
         world.Frame();
         return (world, world.Single<GameProperties>());
     }
@@ -81,7 +81,7 @@ public class GamePropertiesTests
         var store = new MemorySettingsStore();
         store.SetInt("Money", 1500);
         store.SetInt("Gears", 2);
-        var world = new TestWorld(LevelScene.Build, store);
+        var world = Levels.World(store);
         Assert.False(world.Scene.Find("GearsPanel") is not null);
         world.Frame();
         Assert.Equal("1.50k", world.Single<Money>().text!.Value);

@@ -65,7 +65,7 @@ public class NumberTextTests
     [InlineData(7, 0.5f, "3$")]
     public void Sale_result_shows_the_multiplied_amount(int money, float kf, string expected)
     {
-        var world = new TestWorld(LevelScene.Build);
+        var world = Levels.World();
         world.Frame();
         var screen = world.Single<MoneyScreen>();
         var popUp = screen._textMoney!.Owner;

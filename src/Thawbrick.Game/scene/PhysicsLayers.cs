@@ -1,0 +1,18 @@
+namespace Thawbrick.Game;
+
+/// <summary>
+/// What the physics layers hold in the level scene. Chosen so that the pairs the joystick switches
+/// off at the start of a level play naturally: the hero (8) walks through the ice (9), loose bricks
+/// (14) pass through the hero and never pile on each other, pick-ups (10) float free of the ground,
+/// and flying pieces (13) cross the ice.
+/// </summary>
+public static class PhysicsLayers
+{
+    public const int Ground = 0;
+    public const int Sensors = 2;
+    public const int Hero = 8;
+    public const int Ice = 9;
+    public const int PickUps = 10;
+    public const int FlyingPieces = 13;
+    public const int Bricks = 14;
+}

@@ -1,0 +1,26 @@
+using Thawbrick.Game;
+using Thawbrick.Platform;
+
+namespace Thawbrick.Tests;
+
+/// <summary>The real level scene, built from the shipped level data.</summary>
+public static class Levels
+{
+    public static string DataDirectory => Path.Combine(AppContext.BaseDirectory, "data");
+
+    /// <summary>Fresh data for every world: builds write into the shared level materials.</summary>
+    public static LevelData LoadData() => LevelDataLoader.Load(DataDirectory);
+
+    public static TestWorld World(ISettingsStore? store = null, int seed = 1)
+    {
+        var data = LoadData();
+        return new TestWorld(s => LevelScene.Build(s, data), store, seed, LevelScene.Name);
+    }
+
+    public static MemorySettingsStore Store(params (string Key, int Value)[] ints)
+    {
+        var store = new MemorySettingsStore();
+        foreach (var (key, value) in ints) store.SetInt(key, value);
+        return store;
+    }
+}
