@@ -18,11 +18,13 @@ public static class LevelScene
         BuildLevelBuilder(scene, data);
         BuildColours(scene, data);
         BuildBrickMaker(scene, data);
-        HeroAssembly.Build(scene);
-        BuildView(scene);
+        var hero = HeroAssembly.Build(scene);
+        BuildView(scene, hero);
         var canvas = Widgets.Canvas(scene, "Canvas");
+        BuildJoystick(canvas);
         BuildCounters(canvas);
         BuildCapacityGauge(canvas, data);
+        BuildMegaStackButton(canvas);
     }
 
     private static void BuildLevelBuilder(Scene scene, LevelData data)
@@ -65,14 +67,56 @@ public static class LevelScene
         scene.CreateObject("Bricks").AddComponent(new BrickProcessor { brick = data.Templates.LooseBrick, bricksColor = slots });
     }
 
-    private static void BuildView(Scene scene)
+    private static void BuildView(Scene scene, SceneObject hero)
     {
         var rig = scene.CreateObject("CameraRig");
-        rig.LocalPosition = HeroAssembly.StartPosition;
+        rig.LocalPosition = hero.Position;
+        rig.AddComponent(new Animator());
         var camera = rig.CreateChild("Main Camera");
-        camera.LocalPosition = new Vector3(0, 10.5f, -8.5f);
+        camera.LocalPosition = new Vector3(0, 9.5f, -8f);
         camera.LocalRotation = Rotations.Euler(50, 0, 0);
         camera.AddComponent(new Camera { FieldOfView = 55f });
+        camera.AddComponent<CameraWideView>();
+
+        // Where the camera stops when it shows the player round the base strip.
+        var exchangePoint = scene.CreateObject("ExchangePoint");
+        exchangePoint.LocalPosition = new Vector3(-8f, 0.9f, -6f);
+        var shopPoint = scene.CreateObject("ShopPoint");
+        shopPoint.LocalPosition = new Vector3(8f, 0.9f, -6f);
+        var eaglePoint = scene.CreateObject("EaglePoint");
+        eaglePoint.LocalPosition = new Vector3(0f, 0.9f, -10f);
+        rig.AddComponent(new Cameraa { _hero = hero, _exchangePoint = exchangePoint, _shopPoint = shopPoint, _eglePoint = eaglePoint });
+    }
+
+    private static void BuildJoystick(SceneObject canvas)
+    {
+        // The whole screen below the counters catches the finger; the base appears where it goes down.
+        var area = canvas.CreateChild("Joystick");
+        area.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 0.8f), Pivot = Vector2.Zero, SizeDelta = Vector2.Zero });
+        area.AddComponent(new Image { Color = Color.Clear });
+        var background = area.CreateChild("Background");
+        var backgroundRect = background.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, SizeDelta = new Vector2(200, 200) });
+        background.AddComponent(new Image { Color = new Color(255, 255, 255, 70), Roundness = 1f, RaycastTarget = false });
+        var knob = background.CreateChild("Handle");
+        var knobRect = knob.AddComponent(new RectTransform { SizeDelta = new Vector2(90, 90) });
+        knob.AddComponent(new Image { Color = new Color(255, 255, 255, 170), Roundness = 1f, RaycastTarget = false });
+        area.AddComponent(new FloatingJoystick { background = backgroundRect, handle = knobRect });
+        area.AddComponent<KeyboardStick>();
+    }
+
+    private static void BuildMegaStackButton(SceneObject canvas)
+    {
+        var corner = new Vector2(1f, 0f);
+        var holder = Widgets.Panel(canvas, "MegaStack", corner, new Vector2(-32, 32), new Vector2(180, 110));
+        var buttonObj = Widgets.Panel(holder, "MegaButton", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 110), new Color(240, 120, 40, 235), 0.4f);
+        var button = buttonObj.AddComponent(new Button());
+        Widgets.Label(buttonObj, "MegaLabel", "MEGA", 34, Color.White).Owner.GetRequired<RectTransform>().AnchoredPosition = new Vector2(0, 14);
+        var count = Widgets.Label(buttonObj, "MegaCount", "0", 26, new Color(255, 240, 200));
+        count.Owner.GetRequired<RectTransform>().AnchoredPosition = new Vector2(0, -24);
+        var timer = Widgets.Panel(holder, "MegaTimer", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 110), new Color(30, 30, 60, 220), 0.4f);
+        var timerText = Widgets.Label(timer, "MegaTimerText", "20 sec", 36, new Color(255, 220, 120));
+        var mega = holder.AddComponent(new MegaStackButton { _button = button, _timerText = timerText, _countText = count, timerObj = timer, _buttonObj = buttonObj });
+        button.OnClick.Bind(mega.Clicked);
     }
 
     private static void BuildCounters(SceneObject canvas)

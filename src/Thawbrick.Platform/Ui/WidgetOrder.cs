@@ -21,7 +21,8 @@ public static class WidgetOrder
 
     private static IEnumerable<Graphic> Walk(SceneObject obj)
     {
-        if (!obj.ActiveInHierarchy) yield break;
+        // A widget scaled to nothing on either axis hides with everything on it.
+        if (!obj.ActiveInHierarchy || obj.LocalScale.X == 0f || obj.LocalScale.Y == 0f) yield break;
         foreach (var g in obj.GetComponents<Graphic>()) yield return g;
         foreach (var child in obj.Children)
             foreach (var g in Walk(child))
