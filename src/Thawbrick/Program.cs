@@ -55,9 +55,23 @@ public static class Program
             return ExitFailure;
         }
 
+        IReadOnlyList<InputEvent>? script = null;
+        if (options.InputPath is { } inputPath)
+        {
+            try
+            {
+                script = InputTimeline.Parse(inputPath, File.ReadLines(inputPath));
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"thawbrick: --input: {e.Message}");
+                return ExitUsage;
+            }
+        }
+
         var clock = options.Headless ? new ManualClock() : (IClock)new StopwatchClock();
         var engine = new Engine(new EngineOptions(clock, store, options.Seed ?? Environment.TickCount) { Log = log });
-        LevelScene.Register(engine, data);
+        LevelScene.Register(engine, data, options.Bot || script is not null ? new DevToolsOptions(options.Bot, script) : null);
         engine.LoadSceneNow(LevelScene.Name);
 
         var limits = new RunLimits { Seconds = options.Seconds, ScreenshotPath = options.ScreenshotPath };

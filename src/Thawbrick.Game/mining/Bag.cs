@@ -18,6 +18,9 @@ public sealed class Bag : Behaviour
 
     public float BrickY = 0.12f;
 
+    /// <summary>Bricks stacked on this load, sold or not, for the run's summary.</summary>
+    public int Stacked { get; private set; }
+
     protected override void Start()
     {
         _brickProcessor = FindObjectOfType<BrickProcessor>();
@@ -47,5 +50,6 @@ public sealed class Bag : Behaviour
         var z = Random.Range(0f, 360f);
         copy.LocalRotation = Rotations.Euler(x, y, z);
         pos = _existingBricks.Count;
+        Stacked++;
     }
 }

@@ -12,6 +12,9 @@ public sealed class BrickProcessor : Behaviour
     /// <summary>Material by grade; the level builder fills the first three entries for the current level.</summary>
     [Designer] public Material[] bricksColor = Array.Empty<Material>();
 
+    /// <summary>Loose bricks made on this load, for the run's summary.</summary>
+    public int Released { get; private set; }
+
     /// <summary>Makes a loose brick of a grade that jumps out at a world position.</summary>
     public SceneObject InitBrick(Vector3 pos, int power)
     {
@@ -27,6 +30,7 @@ public sealed class BrickProcessor : Behaviour
         }
         copy.Name = power.ToString(CultureInfo.InvariantCulture);
         copy.SetActive(true);
+        Released++;
         return copy;
     }
 

@@ -11,9 +11,12 @@ public static class LevelScene
 {
     public const string Name = "SampleScene";
 
-    public static void Register(Engine engine, LevelData data) => engine.RegisterScene(Name, scene => Build(scene, data));
+    public static void Register(Engine engine, LevelData data, DevToolsOptions? devTools = null) =>
+        engine.RegisterScene(Name, scene => Build(scene, data, devTools));
 
-    public static void Build(Scene scene, LevelData data)
+    public static void Build(Scene scene, LevelData data) => Build(scene, data, null);
+
+    public static void Build(Scene scene, LevelData data, DevToolsOptions? devTools)
     {
         BuildLevelBuilder(scene, data);
         BuildColours(scene, data);
@@ -25,6 +28,14 @@ public static class LevelScene
         BuildCounters(canvas);
         BuildCapacityGauge(canvas, data);
         BuildMegaStackButton(canvas);
+        if (devTools is not null) BuildDevTools(scene, devTools);
+    }
+
+    private static void BuildDevTools(Scene scene, DevToolsOptions options)
+    {
+        var tools = scene.CreateObject("DevTools");
+        if (options.Bot) tools.AddComponent<Autopilot>();
+        if (options.Script is { } script) tools.AddComponent(new ScriptedInput { events = script });
     }
 
     private static void BuildLevelBuilder(Scene scene, LevelData data)

@@ -13,6 +13,8 @@ public static class CommandLine
           --seconds S         quit after S seconds of game time
           --summary           print one JSON line with the run's figures on stdout at quit
           --screenshot FILE   windowed runs: write a PNG of the last frame at quit
+          --bot               an autopilot plays, through the joystick as a player would
+          --input FILE        play a timeline of JSON lines: {"t": s, "stick": [x, y] | null}, {"t": s, "click": "NAME"}, {"t": s, "goto": "NAME"}
         """;
 
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -29,6 +31,8 @@ public static class CommandLine
                 "--seconds" => options with { Seconds = ParseSeconds(flag, Value(args, ref i)) },
                 "--summary" => options with { Summary = true },
                 "--screenshot" => options with { ScreenshotPath = NonEmpty(flag, Value(args, ref i)) },
+                "--bot" => options with { Bot = true },
+                "--input" => options with { InputPath = NonEmpty(flag, Value(args, ref i)) },
                 _ => throw new UsageException($"unknown option '{flag}'"),
             };
         }

@@ -9,4 +9,6 @@ public sealed record GameOptions
     public double? Seconds { get; init; }
     public bool Summary { get; init; }
     public string? ScreenshotPath { get; init; }
+    public bool Bot { get; init; }
+    public string? InputPath { get; init; }
 }

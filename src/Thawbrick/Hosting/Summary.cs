@@ -20,6 +20,10 @@ public static class Summary
             ["wallSeconds"] = Math.Round(stats.WallSeconds, 4),
             ["keyLevel"] = engine.Scene.FindObjectOfType<MapBuilder>()?.BuiltKeyLevel ?? false,
             ["tags"] = Tags(engine.Scene),
+            ["slabsSunk"] = engine.Scene.FindObjectOfType<Gun>()?.SlabsSunk ?? 0,
+            ["bricksReleased"] = engine.Scene.FindObjectOfType<BrickProcessor>()?.Released ?? 0,
+            ["bricksStacked"] = engine.Scene.FindObjectOfType<Bag>()?.Stacked ?? 0,
+            ["stack"] = engine.Scene.FindObjectOfType<Bag>()?._existingBricks.Count ?? 0,
         };
         return json.ToJsonString();
     }

@@ -1,0 +1,51 @@
+using Thawbrick.Platform;
+
+namespace Thawbrick.Game;
+
+/// <summary>Plays a timeline of stick moves, clicks and hero placements at their game times.</summary>
+public sealed class ScriptedInput : Behaviour
+{
+    private StickDriver? _driver;
+    private int _next;
+
+    [Designer] public IReadOnlyList<InputEvent> events = Array.Empty<InputEvent>();
+
+    protected override void Start()
+    {
+        if (FindObjectOfType<Joystick>() is { } joystick) _driver = new StickDriver(Engine, joystick);
+    }
+
+    protected override void Update()
+    {
+        while (_next < events.Count && events[_next].T <= Time.Now + 1e-9) Apply(events[_next++]);
+    }
+
+    private void Apply(InputEvent e)
+    {
+        switch (e)
+        {
+            case InputEvent.Stick s: _driver?.Steer(s.Input); break;
+            case InputEvent.Release: _driver?.Release(); break;
+            case InputEvent.Click c: ClickButton(c.Name); break;
+            case InputEvent.Goto g: PlaceHero(g.Name); break;
+        }
+    }
+
+    private void ClickButton(string name)
+    {
+        var button = Find(name)?.GetComponent<Button>();
+        if (button is null || !button.Click()) Log.Warning($"scripted click at {Time.Now:F2}s: no active, clickable button named '{name}'");
+    }
+
+    private void PlaceHero(string name)
+    {
+        var hero = Find("Hero");
+        var target = Find(name);
+        if (hero is null || target is null)
+        {
+            Log.Warning($"scripted goto at {Time.Now:F2}s: no active object named '{name}'");
+            return;
+        }
+        hero.Position = target.Position with { Y = hero.Position.Y };
+    }
+}

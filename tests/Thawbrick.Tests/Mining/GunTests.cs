@@ -1,0 +1,150 @@
+using System.Numerics;
+using Thawbrick.Game;
+using Thawbrick.Platform;
+
+namespace Thawbrick.Tests.Mining;
+
+public class GunTests
+{
+    private static (TestWorld World, Gun Gun) Level(params (string, int)[] saved)
+    {
+        var world = Levels.World(Levels.Store(saved));
+        world.Seconds(0.6);
+        return (world, world.Single<Gun>());
+    }
+
+    /// <summary>Slabs of the built field, at a known distance from the gun.</summary>
+    private static List<SceneObject> SlabsAt(TestWorld world, Gun gun, int layer, int count, float distance)
+    {
+        var slabs = world.Scene.FindWithTag("Finish").Where(s => s.Name == layer.ToString()).Take(count).ToList();
+        var g = gun.Owner.Position;
+        var height = MathF.Sqrt(MathF.Max(0f, distance * distance - g.Y * g.Y));
+        foreach (var s in slabs) s.Position = new Vector3(g.X + height, s.Position.Y, g.Z);
+        return slabs;
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0.009f)]
+    [InlineData(5, 5, 0.009f)]
+    [InlineData(6, 5, 0.018f)]
+    [InlineData(7, 3, 0.045f)]
+    public void Power_counts_the_flame_steps_bought_on_this_level(int flame, int delta, float power)
+    {
+        var (_, gun) = Level(("Flame", flame), ("PowerDelta", delta));
+        Assert.Equal(power, gun.power, 6);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0.3f)]
+    [InlineData(1, 0, 0.6f)]
+    [InlineData(2, 1, 0.15f)]
+    [InlineData(2, 0, 1.0f)]
+    [InlineData(5, 1, 1.0f)]
+    public void The_top_layer_factor_depends_on_the_level(int level, int levelKey, float del)
+    {
+        var (_, gun) = Level(("level", level), ("LevelKey", levelKey));
+        Assert.Equal(del, gun.del);
+    }
+
+    [Fact]
+    public void A_pass_sinks_each_slab_by_power_over_distance_and_layer()
+    {
+        var (world, gun) = Level(("level", 2));
+        var top = SlabsAt(world, gun, 0, 1, 2f)[0];
+        var deep = SlabsAt(world, gun, 1, 1, 2f)[0];
+        var y0 = top.Position.Y;
+        var y1 = deep.Position.Y;
+        gun._ice.AddRange([top, deep]);
+        gun.MeltingPass();
+        Assert.Equal(0.009f / 2f, y0 - top.Position.Y, 5);
+        Assert.Equal(0.009f / 4f, y1 - deep.Position.Y, 5);
+        gun.SetMega();
+        gun.MeltingPass();
+        Assert.Equal(0.009f / 2f * 9f, y0 - top.Position.Y, 4);
+        gun.DeleteMega();
+        Assert.Equal(1f, gun.MegaPowerKf);
+    }
+
+    [Fact]
+    public void A_slab_gets_one_brick_chance_then_leaves_play_and_the_next_slab_still_sinks()
+    {
+        var (world, gun) = Level(("level", 2));
+        var slabs = SlabsAt(world, gun, 0, 3, 1.2f);
+        gun._ice.AddRange(slabs);
+        var released = world.Single<BrickProcessor>().Released;
+        slabs[1].LocalPosition = slabs[1].LocalPosition with { Z = -0.00899f };
+        slabs[1].Tag = "Finish1";
+        slabs[0].LocalPosition = slabs[0].LocalPosition with { Z = -0.0031f };
+        var before2 = slabs[2].Position.Y;
+        gun.MeltingPass();
+        Assert.Equal("Finish1", slabs[0].Tag);
+        Assert.DoesNotContain(slabs[1], gun._ice);
+        Assert.False(slabs[1].GetRequired<Collider>().Enabled);
+        Assert.True(slabs[2].Position.Y < before2);
+        Assert.Equal(2, gun._ice.Count);
+        Assert.Equal(1, gun.SlabsSunk);
+        Assert.InRange(world.Single<BrickProcessor>().Released - released, 0, 1);
+    }
+
+    [Fact]
+    public void Bricks_come_one_in_four_with_the_grade_of_layer_and_level()
+    {
+        var (world, gun) = Level(("level", 2));
+        var maker = world.Single<BrickProcessor>();
+        var slabs = world.Scene.FindWithTag("Finish").Where(s => s.Name == "2").Take(400).ToList();
+        foreach (var s in slabs) s.LocalPosition = s.LocalPosition with { Z = -0.005f };
+        gun._ice.AddRange(slabs);
+        gun.MeltingPass();
+        gun.MeltingPass();
+        Assert.All(slabs, s => Assert.Equal("Finish1", s.Tag));
+        Assert.InRange(maker.Released, 60, 140);
+        Assert.All(world.Scene.Roots.Where(r => r.Tag == "Brick" && r.Name == "8"), b => Assert.Same(maker.BrickMat(8), b.GetRequired<MeshRenderer>().Material));
+        Assert.Equal(maker.Released, world.Scene.Roots.Count(r => r.Tag == "Brick" && r.Name == "8"));
+    }
+
+    [Fact]
+    public void A_fast_slab_skips_its_chance_and_a_gone_slab_is_skipped()
+    {
+        var (world, gun) = Level(("level", 2));
+        var slabs = SlabsAt(world, gun, 0, 2, 1.05f);
+        slabs[0].LocalPosition = slabs[0].LocalPosition with { Z = -0.0029f };
+        gun.power = 1f;
+        gun._ice.AddRange(slabs);
+        world.Scene.DestroyImmediate(slabs[1]);
+        gun.MeltingPass();
+        Assert.Equal("Finish", slabs[0].Tag);
+        Assert.Equal(0, world.Single<BrickProcessor>().Released);
+        Assert.Single(gun._ice, slabs[1]);
+    }
+
+    [Fact]
+    public void With_the_stick_released_nothing_sinks_and_the_fire_goes_out()
+    {
+        var (world, gun) = Level();
+        var slab = SlabsAt(world, gun, 0, 1, 2f)[0];
+        var fire = gun._fire1!;
+        gun.OnTriggerEnter(slab.GetRequired<Collider>());
+        gun.pointer = true;
+        world.Seconds(0.5);
+        Assert.True(fire.IsPlaying);
+        gun.pointer = false;
+        var y = slab.Position.Y;
+        world.Seconds(0.5);
+        Assert.Equal(y, slab.Position.Y);
+        Assert.False(fire.IsPlaying);
+        gun.OnTriggerExit(slab.GetRequired<Collider>());
+        Assert.Empty(gun._ice);
+    }
+
+    [Fact]
+    public void The_chosen_skin_shows_and_an_unknown_one_changes_nothing()
+    {
+        var (world, gun) = Level(("GunScin", 1));
+        Assert.Equal(new Vector3(37.8f, HeroAssembly.GunSkinSizes[1], 37.8f), gun.Owner.LocalScale);
+        Assert.Equal(new[] { false, true, false }, gun.meshes.Select(m => m.ActiveSelf));
+        world.Store.SetInt("GunScin", 9);
+        gun.SetGun();
+        Assert.Equal(HeroAssembly.GunSkinSizes[1], gun.Owner.LocalScale.Y);
+        Assert.All(gun.meshes, m => Assert.False(m.ActiveSelf));
+    }
+}
