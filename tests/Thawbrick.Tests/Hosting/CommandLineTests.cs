@@ -48,6 +48,26 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_input_timeline_stops_the_start_with_its_line()
+    {
+        var script = Path.Combine(_dir, "in.jsonl");
+        File.WriteAllLines(script, ["{\"t\": 0.5, \"stick\": [0, 1]}", "{\"t\": 1, \"stik\": null}"]);
+        var (code, _, err) = Run("--headless", "--seconds", "1", "--save-dir", _dir, "--input", script);
+        Assert.Equal(2, code);
+        Assert.Contains("in.jsonl:2:", err);
+    }
+
+    [Fact]
+    public void A_scripted_run_walks_the_hero()
+    {
+        var script = Path.Combine(_dir, "walk.jsonl");
+        File.WriteAllLines(script, ["{\"t\": 1, \"stick\": [1, 0]}", "{\"t\": 3, \"stick\": null}"]);
+        var (code, output, _) = Run("--headless", "--seconds", "4", "--summary", "--save-dir", _dir, "--input", script);
+        Assert.Equal(0, code);
+        Assert.Contains("\"slabsSunk\"", output);
+    }
+
+    [Fact]
     public void A_save_from_a_newer_version_stops_the_start_with_code_3()
     {
         var path = Path.Combine(_dir, "progress.json");
