@@ -128,9 +128,11 @@ public sealed class Engine
 
     private void RunPendingStarts()
     {
-        foreach (var c in Scene.AllComponents.ToArray())
+        var behaviours = Scene.AllBehaviours;
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            if (c is not Behaviour { Started: false } b || !b.IsLive) continue;
+            var b = behaviours[i];
+            if (b.Started || !b.IsLive) continue;
             b.Started = true;
             Guard(b, b.Start);
         }
@@ -152,11 +154,12 @@ public sealed class Engine
 
     private void ForEachStarted(Action<Behaviour> call)
     {
-        var components = Scene.AllComponents;
-        var count = components.Count;
-        for (var i = 0; i < count && i < components.Count; i++)
+        var behaviours = Scene.AllBehaviours;
+        var count = behaviours.Count;
+        for (var i = 0; i < count && i < behaviours.Count; i++)
         {
-            if (components[i] is not Behaviour { Started: true } b || !b.IsLive) continue;
+            var b = behaviours[i];
+            if (!b.Started || !b.IsLive) continue;
             try
             {
                 call(b);

@@ -12,6 +12,8 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _components = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private int _destroyedSinceCompaction;
     private readonly List<Component> _pending = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -33,6 +35,9 @@ public sealed class Scene
     public IEnumerable<SceneObject> Objects => _objects.Where(o => !o.IsDestroyed);
 
     internal IReadOnlyList<Component> AllComponents => _components;
+
+    /// <summary>The behaviours alone, in creation order: what every step and frame walks.</summary>
+    internal IReadOnlyList<Behaviour> AllBehaviours => _behaviours;
 
     // ---- building -------------------------------------------------------------------------------
 
@@ -75,6 +80,7 @@ public sealed class Scene
     internal void OnComponentAdded(Component component)
     {
         _components.Add(component);
+        if (component is Behaviour b) _behaviours.Add(b);
         if (_building) _pending.Add(component);
         else RefreshLive(component);
     }
@@ -192,6 +198,8 @@ public sealed class Scene
             components.AddRange(o.Components);
         }
         _components.AddRange(components);
+        foreach (var c in components)
+            if (c is Behaviour b) _behaviours.Add(b);
         if (_building) { _pending.AddRange(components); return; }
         foreach (var c in components) RefreshLive(c);
     }
@@ -221,6 +229,7 @@ public sealed class Scene
             foreach (var c in o.Components.ToArray())
                 Retire(c);
         foreach (var o in all) o.IsDestroyed = true;
+        _destroyedSinceCompaction += all.Count;
         foreach (var o in all)
             foreach (var c in o.Components)
                 RefreshLive(c);
@@ -263,11 +272,15 @@ public sealed class Scene
             _destroyQueue.Clear();
             foreach (var o in objects) DestroyImmediate(o);
         }
-        if (_objects.Count > 64 && _objects.Count(o => o.IsDestroyed) > _objects.Count / 4)
-        {
-            _objects.RemoveAll(o => o.IsDestroyed);
-            _components.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
-        }
+        if (_destroyedSinceCompaction > 64 && _destroyedSinceCompaction > _objects.Count / 4) Compact();
+    }
+
+    private void Compact()
+    {
+        _objects.RemoveAll(o => o.IsDestroyed);
+        _components.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
+        _behaviours.RemoveAll(b => b.IsDestroyed || b.Owner.IsDestroyed);
+        _destroyedSinceCompaction = 0;
     }
 
     /// <summary>Destroys everything that is not kept alive; used by scene loads.</summary>
@@ -277,7 +290,6 @@ public sealed class Scene
             if (!root.KeptAlive) DestroyImmediate(root);
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();
-        _objects.RemoveAll(o => o.IsDestroyed);
-        _components.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
+        Compact();
     }
 }
