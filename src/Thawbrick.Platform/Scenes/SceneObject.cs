@@ -243,7 +243,7 @@ public sealed class SceneObject
     /// <summary>Attaches a component; in a running scene a behaviour's creation step runs at once.</summary>
     public Component AddComponent(Component component)
     {
-        if (component.Owner is not null) throw new InvalidOperationException("a component belongs to one object only");
+        if (component.IsAttached) throw new InvalidOperationException("a component belongs to one object only");
         component.Owner = this;
         _components.Add(component);
         Scene?.OnComponentAdded(component);
