@@ -88,6 +88,16 @@ internal static class DemoScene
         small.FontSize = 16f;
         small.Alignment = TextAlignment.Left;
 
+        // Texel row 0 is the bottom row: dark below, white above.
+        var badge = new Texture2D(2, 2) { Filter = TextureFilter.Point };
+        badge.SetPixel(0, 0, Color.Black);
+        badge.SetPixel(1, 0, Color.Black);
+        badge.SetPixel(0, 1, Color.White);
+        badge.SetPixel(1, 1, Color.White);
+        badge.Apply();
+        var icon = Widget(scene, canvas, "Badge", new Vector2(1f, 1f), new Vector2(-84f, -20f), new Vector2(64f, 64f));
+        icon.AddComponent<Image>().Texture = badge;
+
         var bar = Widget(scene, canvas, "Heat", new Vector2(0.5f, 0f), new Vector2(-200f, 30f), new Vector2(400f, 24f));
         var slider = bar.AddComponent<Slider>();
         slider.Color = new Color(30, 30, 30, 220);

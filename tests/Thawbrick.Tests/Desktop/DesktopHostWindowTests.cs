@@ -81,6 +81,10 @@ public sealed class DesktopHostWindowTests : IDisposable
             for (var x = 36; x < 230; x++)
                 if (png[x, y] is { R: > 200, G: > 200, B: > 200 }) textPixels++;
         Assert.True(textPixels > 150, $"the money label shows {textPixels} bright pixels");
+
+        // The badge in the top right corner shows its texture upright: texel row 0 at the bottom.
+        Assert.Equal(Color.White, Opaque(png[png.Width - 52, 36]));
+        Assert.Equal(Color.Black, Opaque(png[png.Width - 52, 68]));
     }
 
     [WindowFact]
