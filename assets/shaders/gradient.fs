@@ -7,9 +7,9 @@
 
 in vec3 fragWorldPos;
 in vec3 fragNormal;
+in vec4 fragColor;
 
 uniform sampler2D texture0;
-uniform vec4 colDiffuse;
 uniform float scaleY;
 uniform vec3 lightDir;
 uniform vec3 lightColor;
@@ -20,7 +20,7 @@ out vec4 finalColor;
 void main()
 {
     float u = clamp(fragWorldPos.y * scaleY + 0.5, 0.0, 1.0);
-    vec4 band = texture(texture0, vec2(u, 0.5)) * colDiffuse;
+    vec4 band = texture(texture0, vec2(u, 0.5)) * fragColor;
     float sink = clamp(1.0 + min(fragWorldPos.y, 0.0) * 0.5, 0.3, 1.0);
 
     vec3 n = normalize(fragNormal);

@@ -26,6 +26,20 @@ internal static class RenderMath
         -w.M13, -w.M23, w.M33, -w.M43,
         w.M14, w.M24, -w.M34, w.M44);
 
+    /// <summary>
+    /// Puts a colour into the bottom row of a raylib model matrix, which an affine transform leaves
+    /// at (0, 0, 0, 1): the vertex shader reads it out and restores the row, so one instanced draw
+    /// can carry many colours.
+    /// </summary>
+    public static Matrix4x4 WithInstanceColor(Matrix4x4 model, Color color)
+    {
+        model.M41 = color.R / 255f;
+        model.M42 = color.G / 255f;
+        model.M43 = color.B / 255f;
+        model.M44 = color.A / 255f;
+        return model;
+    }
+
     /// <summary>Radius of a unit mesh's bounding sphere under a world matrix (the longest scaled axis).</summary>
     public static float BoundingRadius(in Matrix4x4 w)
     {

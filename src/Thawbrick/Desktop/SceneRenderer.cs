@@ -29,16 +29,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Thawbrick.Platform.Color MissingMaterial = new(255, 0, 255);
     private const int ForgetBatchAfterFrames = 300;
 
+    /// <summary>What decides the draw call: colour travels per instance, so materials that differ only in colour share one.</summary>
+    private readonly record struct BatchKey(EngineMesh Mesh, Texture2D? Strip, float ScaleY, bool Flipped, bool Transparent);
+
     private sealed class Batch
     {
-        public required EngineMesh Mesh;
-        public required Material? Material;
-        public required bool Flipped;
+        public required BatchKey Key;
         public Matrix4x4[] Transforms = new Matrix4x4[64];
         public int Count;
         public long LastUsed;
-
-        public bool Transparent => (Material?.Color.A ?? 255) < 255;
 
         public void Add(in Matrix4x4 model)
         {
@@ -58,11 +57,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly FontAtlas _font;
     private readonly WidgetPainter _widgets;
-    private readonly Dictionary<(EngineMesh, Material?, bool), Batch> _batches = new();
+    private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _drawList = new();
     private readonly List<ParticleEffect> _particles = new();
     private readonly List<WorldText> _labels = new();
-    private readonly List<(EngineMesh, Material?, bool)> _forget = new();
+    private readonly List<BatchKey> _forget = new();
+    private Material? _lastMaterial;
+    private (Texture2D? Strip, float ScaleY, Thawbrick.Platform.Color Color) _lastLook;
+    private Batch? _lastBatch;
     private long _frame;
     private bool _disposed;
 
@@ -163,7 +165,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         culled++;
                         break;
                     }
-                    BatchFor(renderer.Mesh, renderer.Material, RenderMath.FlipsWinding(world)).Add(RenderMath.ToRaylibModel(world));
+                    var look = LookOf(renderer.Material);
+                    var key = new BatchKey(renderer.Mesh, look.Strip, look.ScaleY, RenderMath.FlipsWinding(world), look.Color.A < 255);
+                    BatchFor(key).Add(RenderMath.WithInstanceColor(RenderMath.ToRaylibModel(world), look.Color));
                     drawn++;
                     break;
                 case ParticleEffect effect when effect.Exists && effect.Owner.ActiveInHierarchy:
@@ -182,13 +186,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CulledObjects = culled;
     }
 
-    private Batch BatchFor(EngineMesh mesh, Material? material, bool flipped)
+    private (Texture2D? Strip, float ScaleY, Thawbrick.Platform.Color Color) LookOf(Material? material)
     {
-        if (!_batches.TryGetValue((mesh, material, flipped), out var batch))
+        // Neighbouring slabs mostly share a material; skip the property lookups then.
+        if (material is not null && ReferenceEquals(material, _lastMaterial)) return _lastLook;
+        var look = material is null
+            ? (null, 0f, MissingMaterial)
+            : material.Shader == "Gradient" && material.GetTexture("_MainTex") is { } strip
+                ? (strip, material.GetFloat("_ScaleY", 1f), material.Color)
+                : ((Texture2D?)null, 0f, material.Color);
+        _lastMaterial = material;
+        _lastLook = look;
+        return look;
+    }
+
+    private Batch BatchFor(in BatchKey key)
+    {
+        if (_lastBatch is { } last && last.LastUsed == _frame && last.Key == key) return last;
+        if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch { Mesh = mesh, Material = material, Flipped = flipped };
-            _batches.Add((mesh, material, flipped), batch);
+            batch = new Batch { Key = key };
+            _batches.Add(key, batch);
         }
+        _lastBatch = batch;
         if (batch.LastUsed != _frame)
         {
             batch.LastUsed = _frame;
@@ -207,34 +227,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var transparent = pass == 1;
             foreach (var batch in _drawList)
             {
-                if (batch.Transparent != transparent || batch.Count == 0) continue;
-                var material = Prepare(batch.Material);
-                if (batch.Flipped) Rlgl.SetCullFace(0);
-                Raylib.DrawMeshInstanced(_meshes[(int)batch.Mesh], material, batch.Transforms, batch.Count);
-                if (batch.Flipped) Rlgl.SetCullFace(1);
+                var key = batch.Key;
+                if (key.Transparent != transparent || batch.Count == 0) continue;
+                var material = Prepare(key);
+                if (key.Flipped) Rlgl.SetCullFace(0);
+                Raylib.DrawMeshInstanced(_meshes[(int)key.Mesh], material, batch.Transforms, batch.Count);
+                if (key.Flipped) Rlgl.SetCullFace(1);
                 calls++;
             }
         }
         DrawCalls = calls;
     }
 
-    private RlMaterial Prepare(Material? material)
+    private RlMaterial Prepare(in BatchKey key)
     {
-        if (material is null)
-        {
-            _lit.Maps[0].Color = MissingMaterial.ToRaylib();
-            return _lit;
-        }
-        if (material.Shader == "Gradient" && material.GetTexture("_MainTex") is { } strip)
-        {
-            _gradient.Maps[0].Color = material.Color.ToRaylib();
-            _gradient.Maps[0].Texture = _textures.Get(strip);
-            var scaleY = material.GetFloat("_ScaleY", 1f);
-            Raylib.SetShaderValue(_gradientShader, _scaleYLocation, scaleY, ShaderUniformDataType.Float);
-            return _gradient;
-        }
-        _lit.Maps[0].Color = material.Color.ToRaylib();
-        return _lit;
+        if (key.Strip is null) return _lit;
+        _gradient.Maps[0].Texture = _textures.Get(key.Strip);
+        Raylib.SetShaderValue(_gradientShader, _scaleYLocation, key.ScaleY, ShaderUniformDataType.Float);
+        return _gradient;
     }
 
     private void DrawParticles()
