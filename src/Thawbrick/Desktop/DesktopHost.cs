@@ -19,6 +19,9 @@ public static class DesktopHost
     /// <summary>Where fonts and shaders are, next to the game's binaries.</summary>
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
 
+    /// <summary>What the last frame drawn by <see cref="Run"/> or <see cref="MeasureDrawCost"/> held.</summary>
+    public static DrawStats LastDrawStats { get; private set; }
+
     /// <summary>
     /// Opens the window and runs frames until the player closes it or presses Esc, the game asks
     /// to quit, <paramref name="shouldQuit"/> says so, or the game clock reaches the limit.
@@ -40,7 +43,11 @@ public static class DesktopHost
             renderer = new SceneRenderer(AssetsDirectory, engine.Log);
             var input = new InputPump();
             var targetFps = ApplyTargetFps(engine.Time.TargetFrameRate, -1);
-            engine.Draw = e => renderer.Draw(e, e.Time.DeltaTime);
+            engine.Draw = e =>
+            {
+                renderer.Draw(e, e.Time.DeltaTime);
+                LastDrawStats = renderer.LastFrame;
+            };
             var quit = false;
             while (!quit)
             {
@@ -90,7 +97,9 @@ public static class DesktopHost
             for (var i = 0; i < 2; i++) DrawOnce(renderer, engine);
             var watch = Stopwatch.StartNew();
             for (var i = 0; i < frames; i++) DrawOnce(renderer, engine);
-            return watch.Elapsed.TotalMilliseconds / frames;
+            var milliseconds = watch.Elapsed.TotalMilliseconds / frames;
+            LastDrawStats = renderer.LastFrame;
+            return milliseconds;
         }
         finally
         {

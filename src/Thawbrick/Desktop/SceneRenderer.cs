@@ -85,20 +85,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _widgets = new WidgetPainter(_font, _textures);
     }
 
-    /// <summary>Objects drawn in the last frame.</summary>
-    public int DrawnObjects { get; private set; }
+    public DrawStats LastFrame => new(DrawnObjects, CulledObjects, DrawCalls);
 
-    /// <summary>Objects left out in the last frame because the camera could not see them.</summary>
-    public int CulledObjects { get; private set; }
-
-    /// <summary>Instanced draw calls in the last frame.</summary>
-    public int DrawCalls { get; private set; }
+    private int DrawnObjects { get; set; }
+    private int CulledObjects { get; set; }
+    private int DrawCalls { get; set; }
 
     /// <summary>Draws one frame; <paramref name="dt"/> moves particles and animators on.</summary>
     public void Draw(Engine engine, float dt)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _frame++;
+        DrawCalls = 0;
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var camera = MainCamera(engine.Scene);
         Raylib.ClearBackground((camera?.Background ?? Thawbrick.Platform.Color.Black).ToRaylib());

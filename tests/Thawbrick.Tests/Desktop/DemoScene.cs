@@ -50,6 +50,7 @@ internal static class DemoScene
 
         var hidden = Box(scene, "Hidden", new Vector3(0f, 2.5f, 0f), Vector3.One, shapes);
         hidden.GetRequired<MeshRenderer>().Enabled = false;
+        Box(scene, "Behind", new Vector3(0f, 5f, -20f), Vector3.One, shapes);
 
         var label = scene.CreateObject("Label");
         label.Position = new Vector3(3f, 1.6f, 0f);

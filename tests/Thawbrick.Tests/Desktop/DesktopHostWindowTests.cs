@@ -96,6 +96,10 @@ public sealed class DesktopHostWindowTests : IDisposable
 
         Assert.True(double.IsFinite(milliseconds) && milliseconds > 0, $"draw cost {milliseconds} ms");
         Assert.Equal(0, engine.Time.FrameCount);
+        // Eight meshes drawn, the box behind the camera left out, the disabled one not counted.
+        // Calls: the three plain cubes share one though their materials differ; then the gradient
+        // slab, sphere, cylinder, cone and ground plane.
+        Assert.Equal(new DrawStats(DrawnObjects: 8, CulledObjects: 1, DrawCalls: 6), DesktopHost.LastDrawStats);
     }
 
     private static CameraView ViewOf(Engine engine, PngImage png)
