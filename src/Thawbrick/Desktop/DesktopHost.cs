@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Thawbrick.Hosting;
+using Thawbrick.Platform;
+using ConfigFlags = Raylib_cs.ConfigFlags;
+using KeyboardKey = Raylib_cs.KeyboardKey;
+using Raylib = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using TraceLogLevel = Raylib_cs.TraceLogLevel;
+
+namespace Thawbrick.Desktop;
+
+/// <summary>The windowed host: a real window, drawing with raylib, mouse and keyboard into the engine.</summary>
+public static class DesktopHost
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const string Title = "Thawbrick";
+
+    /// <summary>Where fonts and shaders are, next to the game's binaries.</summary>
+    public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>What the last frame drawn by <see cref="Run"/> or <see cref="MeasureDrawCost"/> held.</summary>
+    public static DrawStats LastDrawStats { get; private set; }
+
+    /// <summary>
+    /// Opens the window and runs frames until the player closes it or presses Esc, the game asks
+    /// to quit, <paramref name="shouldQuit"/> says so, or the game clock reaches the limit.
+    /// </summary>
+    public static RunStats Run(Engine engine, RunLimits limits, Func<bool>? shouldQuit = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(limits);
+        var wall = Stopwatch.StartNew();
+        var startSteps = engine.Time.PhysicsStepCount;
+        var startTime = engine.Time.Now;
+        long frames = 0;
+
+        OpenWindow();
+        var previousDraw = engine.Draw;
+        var renderer = default(SceneRenderer);
+        try
+        {
+            renderer = new SceneRenderer(AssetsDirectory, engine.Log);
+            var input = new InputPump();
+            var targetFps = ApplyTargetFps(engine.Time.TargetFrameRate, -1);
+            engine.Draw = e =>
+            {
+                renderer.Draw(e, e.Time.DeltaTime);
+                LastDrawStats = renderer.LastFrame;
+            };
+            var quit = false;
+            while (!quit)
+            {
+                targetFps = ApplyTargetFps(engine.Time.TargetFrameRate, targetFps);
+                engine.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                input.Pump(engine.Input, engine.ScreenSize.Y);
+                // The closing frame is still run and drawn, so a screenshot shows it.
+                var closing = Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape);
+
+                Raylib.BeginDrawing();
+                engine.Frame();
+                frames++;
+                quit = closing
+                    || engine.QuitRequested
+                    || (limits.Seconds is { } seconds && engine.Time.Now >= seconds)
+                    || (shouldQuit?.Invoke() ?? false);
+                if (quit && limits.ScreenshotPath is { } path) SaveScreenshot(path, engine.Log);
+                Raylib.EndDrawing();
+            }
+            engine.Store.Flush();
+        }
+        finally
+        {
+            engine.Draw = previousDraw;
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return new RunStats(frames, engine.Time.PhysicsStepCount - startSteps, engine.Time.Now - startTime, wall.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>
+    /// Draws the current scene <paramref name="frames"/> times as fast as it can, without running
+    /// game frames, and returns the average milliseconds per drawn frame. Opens a window if none is open.
+    /// </summary>
+    public static double MeasureDrawCost(Engine engine, int frames)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
+        var ownWindow = !Raylib.IsWindowReady();
+        if (ownWindow) OpenWindow();
+        try
+        {
+            using var renderer = new SceneRenderer(AssetsDirectory, engine.Log);
+            Raylib.SetTargetFPS(0);
+            engine.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // The first frames upload textures; they are not what a level costs to draw.
+            for (var i = 0; i < 2; i++) DrawOnce(renderer, engine);
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < frames; i++) DrawOnce(renderer, engine);
+            var milliseconds = watch.Elapsed.TotalMilliseconds / frames;
+            LastDrawStats = renderer.LastFrame;
+            return milliseconds;
+        }
+        finally
+        {
+            if (ownWindow) Raylib.CloseWindow();
+            else Raylib.SetTargetFPS(Math.Max(engine.Time.TargetFrameRate, 0));
+        }
+    }
+
+    private static void DrawOnce(SceneRenderer renderer, Engine engine)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(engine, 0f);
+        Raylib.EndDrawing();
+    }
+
+    private static void OpenWindow()
+    {
+        DisplayGuard.EnsureReachable();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("could not open a window: is there a display (DISPLAY) and OpenGL 3.3?");
+        // Esc is the game's quit key, handled here, not raylib's.
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    private static int ApplyTargetFps(int wanted, int current)
+    {
+        var fps = Math.Max(wanted, 0);
+        if (fps != current) Raylib.SetTargetFPS(fps);
+        return fps;
+    }
+
+    private static void SaveScreenshot(string path, EngineLog log)
+    {
+        // Read the back buffer before it is swapped away; TakeScreenshot would drop the folder.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (!Raylib.ExportImage(image, path)) log.Error($"could not write the screenshot '{path}'");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,346 @@
+using System.Numerics;
+using Thawbrick.Platform;
+using Camera3D = Raylib_cs.Camera3D;
+using CameraProjection = Raylib_cs.CameraProjection;
+using EngineMesh = Thawbrick.Platform.Mesh;
+using Raylib = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using RlShader = Raylib_cs.Shader;
+using RlTexture = Raylib_cs.Texture2D;
+using ShaderLocationIndex = Raylib_cs.ShaderLocationIndex;
+using ShaderUniformDataType = Raylib_cs.ShaderUniformDataType;
+
+namespace Thawbrick.Desktop;
+
+/// <summary>
+/// Draws the scene into the window: the main camera's view of every enabled mesh, one instanced
+/// draw call per mesh and material, with what the camera cannot see left out; then particles,
+/// world labels and the screen canvases. Call <see cref="Draw"/> between BeginDrawing and EndDrawing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    // Direction the sunlight travels in engine space: down, to the right and away from a camera
+    // that looks along +Z, so tops are brightest and the faces towards the player stay readable.
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -1f, 0.5f));
+    private static readonly Vector3 LightColor = new(0.62f, 0.6f, 0.56f);
+    private static readonly Vector3 AmbientColor = new(0.42f, 0.45f, 0.5f);
+    private static readonly Thawbrick.Platform.Color MissingMaterial = new(255, 0, 255);
+    private const int ForgetBatchAfterFrames = 300;
+
+    /// <summary>What decides the draw call: colour travels per instance, so materials that differ only in colour share one.</summary>
+    private readonly record struct BatchKey(EngineMesh Mesh, Texture2D? Strip, float ScaleY, bool Flipped, bool Transparent);
+
+    private sealed class Batch
+    {
+        public required BatchKey Key;
+        public Matrix4x4[] Transforms = new Matrix4x4[64];
+        public int Count;
+        public long LastUsed;
+
+        public void Add(in Matrix4x4 model)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = model;
+        }
+    }
+
+    private readonly EngineLog _log;
+    private readonly RlMesh[] _meshes;
+    private readonly RlShader _litShader;
+    private readonly RlShader _gradientShader;
+    private readonly int _scaleYLocation;
+    private RlMaterial _lit;
+    private RlMaterial _gradient;
+    private readonly RlTexture _white;
+    private readonly TextureCache _textures = new();
+    private readonly FontAtlas _font;
+    private readonly WidgetPainter _widgets;
+    private readonly Dictionary<BatchKey, Batch> _batches = new();
+    private readonly List<Batch> _drawList = new();
+    private readonly List<ParticleEffect> _particles = new();
+    private readonly List<WorldText> _labels = new();
+    private readonly List<BatchKey> _forget = new();
+    private Material? _lastMaterial;
+    private (Texture2D? Strip, float ScaleY, Thawbrick.Platform.Color Color) _lastLook;
+    private Batch? _lastBatch;
+    private long _frame;
+    private bool _disposed;
+
+    public SceneRenderer(string assetsDirectory, EngineLog log)
+    {
+        _log = log;
+        var shaders = Path.Combine(assetsDirectory, "shaders");
+        _litShader = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit.fs"));
+        _gradientShader = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "gradient.fs"));
+        _scaleYLocation = Raylib.GetShaderLocation(_gradientShader, "scaleY");
+        _lit = Raylib.LoadMaterialDefault();
+        _lit.Shader = _litShader;
+        _gradient = Raylib.LoadMaterialDefault();
+        _gradient.Shader = _gradientShader;
+        _white = _lit.Maps[0].Texture;
+        _meshes = BuildMeshes();
+        _font = FontAtlas.Load(assetsDirectory, log);
+        _widgets = new WidgetPainter(_font, _textures);
+    }
+
+    public DrawStats LastFrame => new(DrawnObjects, CulledObjects, DrawCalls);
+
+    private int DrawnObjects { get; set; }
+    private int CulledObjects { get; set; }
+    private int DrawCalls { get; set; }
+
+    /// <summary>Draws one frame; <paramref name="dt"/> moves particles and animators on.</summary>
+    public void Draw(Engine engine, float dt)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _frame++;
+        DrawCalls = 0;
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var camera = MainCamera(engine.Scene);
+        Raylib.ClearBackground((camera?.Background ?? Thawbrick.Platform.Color.Black).ToRaylib());
+
+        if (camera is not null)
+        {
+            var eye = camera.Owner;
+            var view = new CameraView(eye.Position, eye.Forward, eye.Up, camera.FieldOfView, screen.X / MathF.Max(screen.Y, 1f), camera.Near, camera.Far);
+            Collect(engine.Scene, view, dt);
+            Rlgl.SetClipPlanes(camera.Near, camera.Far);
+            Raylib.BeginMode3D(new Camera3D
+            {
+                Position = RenderMath.Mirror(view.Position),
+                Target = RenderMath.Mirror(view.Position + view.Forward),
+                Up = RenderMath.Mirror(view.Up),
+                FovY = camera.FieldOfView,
+                Projection = CameraProjection.Perspective,
+            });
+            DrawBatches();
+            DrawParticles();
+            Raylib.EndMode3D();
+            DrawLabels(view, screen);
+        }
+        else
+        {
+            Collect(engine.Scene, null, dt);
+        }
+
+        _widgets.Paint(engine.Scene, screen);
+        _textures.EndFrame();
+        ForgetIdleBatches();
+    }
+
+    private static Camera? MainCamera(Scene scene)
+    {
+        Camera? any = null;
+        foreach (var c in scene.AllComponents)
+        {
+            if (c is not Camera camera || !camera.Exists || !camera.Owner.ActiveInHierarchy) continue;
+            if (camera.Main) return camera;
+            any ??= camera;
+        }
+        return any;
+    }
+
+    private void Collect(Scene scene, CameraView? view, float dt)
+    {
+        _drawList.Clear();
+        _particles.Clear();
+        _labels.Clear();
+        var drawn = 0;
+        var culled = 0;
+        var components = scene.AllComponents;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            switch (c)
+            {
+                case MeshRenderer renderer:
+                    if (!renderer.Enabled || !renderer.Exists || !renderer.Owner.ActiveInHierarchy || view is not { } v) break;
+                    var world = renderer.Owner.WorldMatrix;
+                    if (!v.SphereVisible(world.Translation, RenderMath.BoundingRadius(world)))
+                    {
+                        culled++;
+                        break;
+                    }
+                    var look = LookOf(renderer.Material);
+                    var key = new BatchKey(renderer.Mesh, look.Strip, look.ScaleY, RenderMath.FlipsWinding(world), look.Color.A < 255);
+                    BatchFor(key).Add(RenderMath.WithInstanceColor(RenderMath.ToRaylibModel(world), look.Color));
+                    drawn++;
+                    break;
+                case ParticleEffect effect when effect.Exists && effect.Owner.ActiveInHierarchy:
+                    effect.Simulate(dt);
+                    _particles.Add(effect);
+                    break;
+                case Animator animator when animator.Exists && animator.Owner.ActiveInHierarchy:
+                    animator.Advance(dt);
+                    break;
+                case WorldText label when label.Exists && label.Owner.ActiveInHierarchy && label.Value.Length > 0:
+                    _labels.Add(label);
+                    break;
+            }
+        }
+        DrawnObjects = drawn;
+        CulledObjects = culled;
+    }
+
+    private (Texture2D? Strip, float ScaleY, Thawbrick.Platform.Color Color) LookOf(Material? material)
+    {
+        // Neighbouring slabs mostly share a material; skip the property lookups then.
+        if (material is not null && ReferenceEquals(material, _lastMaterial)) return _lastLook;
+        var look = material is null
+            ? (null, 0f, MissingMaterial)
+            : material.Shader == "Gradient" && material.GetTexture("_MainTex") is { } strip
+                ? (strip, material.GetFloat("_ScaleY", 1f), material.Color)
+                : ((Texture2D?)null, 0f, material.Color);
+        _lastMaterial = material;
+        _lastLook = look;
+        return look;
+    }
+
+    private Batch BatchFor(in BatchKey key)
+    {
+        if (_lastBatch is { } last && last.LastUsed == _frame && last.Key == key) return last;
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch { Key = key };
+            _batches.Add(key, batch);
+        }
+        _lastBatch = batch;
+        if (batch.LastUsed != _frame)
+        {
+            batch.LastUsed = _frame;
+            batch.Count = 0;
+            _drawList.Add(batch);
+        }
+        return batch;
+    }
+
+    private void DrawBatches()
+    {
+        var calls = 0;
+        // Opaque first, so see-through surfaces blend over what is behind them.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var transparent = pass == 1;
+            foreach (var batch in _drawList)
+            {
+                var key = batch.Key;
+                if (key.Transparent != transparent || batch.Count == 0) continue;
+                var material = Prepare(key);
+                if (key.Flipped) Rlgl.SetCullFace(0);
+                Raylib.DrawMeshInstanced(_meshes[(int)key.Mesh], material, batch.Transforms, batch.Count);
+                if (key.Flipped) Rlgl.SetCullFace(1);
+                calls++;
+            }
+        }
+        DrawCalls = calls;
+    }
+
+    private RlMaterial Prepare(in BatchKey key)
+    {
+        if (key.Strip is null) return _lit;
+        _gradient.Maps[0].Texture = _textures.Get(key.Strip);
+        Raylib.SetShaderValue(_gradientShader, _scaleYLocation, key.ScaleY, ShaderUniformDataType.Float);
+        return _gradient;
+    }
+
+    private void DrawParticles()
+    {
+        if (_particles.Count == 0) return;
+        // Particles blend over the scene but never hide each other.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var effect in _particles)
+        {
+            foreach (var p in effect.Particles)
+            {
+                var t = p.Life > 0f ? Math.Clamp(p.Age / p.Life, 0f, 1f) : 1f;
+                var color = Thawbrick.Platform.Color.Lerp(effect.StartColor, effect.EndColor, t);
+                if (color.A == 0) continue;
+                var size = effect.StartSize + (effect.EndSize - effect.StartSize) * t;
+                Raylib.DrawCube(RenderMath.Mirror(p.Position), size, size, size, color.ToRaylib());
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawLabels(in CameraView view, Vector2 screen)
+    {
+        foreach (var label in _labels)
+        {
+            if (!view.TryProject(label.Owner.Position, screen, out var pixel, out var depth) || depth > view.Far) continue;
+            var size = label.Size * view.PixelsPerUnit(depth, screen.Y);
+            if (size < 4f) continue;
+            size = MathF.Min(size, screen.Y);
+            var width = _font.Measure(label.Value, size).X;
+            _font.DrawBlock(label.Value, pixel.X - width * 0.5f, pixel.Y - size * 0.5f, width, size, size, TextAlignment.Center, label.Color.ToRaylib());
+        }
+    }
+
+    private void ForgetIdleBatches()
+    {
+        if (_frame % 60 != 0) return;
+        foreach (var (key, batch) in _batches)
+            if (_frame - batch.LastUsed > ForgetBatchAfterFrames) _forget.Add(key);
+        foreach (var key in _forget) _batches.Remove(key);
+        _forget.Clear();
+    }
+
+    private RlShader LoadShader(string vertexPath, string fragmentPath)
+    {
+        if (!File.Exists(vertexPath) || !File.Exists(fragmentPath))
+            throw new FileNotFoundException($"shader files are missing next to the game: {vertexPath}, {fragmentPath}");
+        var shader = Raylib.LoadShader(vertexPath, fragmentPath);
+        if (shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"shader '{Path.GetFileName(fragmentPath)}' did not compile");
+        // Instanced draws read the model matrix from this attribute; without it nothing appears.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        SetVector(shader, "lightDir", RenderMath.Mirror(LightDirection));
+        SetVector(shader, "lightColor", LightColor);
+        SetVector(shader, "ambientColor", AmbientColor);
+        return shader;
+    }
+
+    private void SetVector(RlShader shader, string name, Vector3 value)
+    {
+        var location = Raylib.GetShaderLocation(shader, name);
+        if (location < 0) _log.Warning($"shader has no uniform '{name}'");
+        else Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+    }
+
+    private static RlMesh[] BuildMeshes()
+    {
+        var meshes = new RlMesh[Enum.GetValues<EngineMesh>().Length];
+        meshes[(int)EngineMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
+        meshes[(int)EngineMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
+        meshes[(int)EngineMesh.Cylinder] = Centered(Raylib.GenMeshCylinder(0.5f, 1f, 24));
+        meshes[(int)EngineMesh.Cone] = Centered(Raylib.GenMeshCone(0.5f, 1f, 24));
+        meshes[(int)EngineMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        return meshes;
+    }
+
+    // Raylib grows cylinders and cones up from y = 0; the engine's shapes are centred.
+    private static RlMesh Centered(RlMesh mesh)
+    {
+        for (var i = 0; i < mesh.VertexCount; i++) mesh.Vertices[i * 3 + 1] -= 0.5f;
+        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _font.Dispose();
+        _textures.Dispose();
+        foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+        // The materials own their shaders; give back the default texture first so that
+        // unloading them does not free a texture the cache already freed.
+        _lit.Maps[0].Texture = _white;
+        _gradient.Maps[0].Texture = _white;
+        Raylib.UnloadMaterial(_lit);
+        Raylib.UnloadMaterial(_gradient);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Thawbrick.Platform;
+using Raylib = Raylib_cs.Raylib;
+using Rectangle = Raylib_cs.Rectangle;
+using RlColor = Raylib_cs.Color;
+
+namespace Thawbrick.Desktop;
+
+/// <summary>Draws the screen canvases over the 3D view, back to front in widget order.</summary>
+internal sealed class WidgetPainter
+{
+    private static readonly Vector2[] OutlineCorners = { new(1, 1), new(1, -1), new(-1, 1), new(-1, -1) };
+
+    private readonly FontAtlas _font;
+    private readonly TextureCache _textures;
+
+    public WidgetPainter(FontAtlas font, TextureCache textures)
+    {
+        _font = font;
+        _textures = textures;
+    }
+
+    public void Paint(Scene scene, Vector2 screenSize)
+    {
+        foreach (var graphic in WidgetOrder.Graphics(scene))
+        {
+            if (!graphic.Visible || !graphic.Exists) continue;
+            var rect = graphic.Rect;
+            var (x, y, w, h) = RenderMath.ToTopLeft(rect.ScreenRect, screenSize.Y);
+            var box = new Rectangle(x, y, w, h);
+            var scale = rect.ScaleFactor;
+            var outline = graphic.Owner.GetComponent<Outline>() is { Enabled: true, Exists: true } o ? o : null;
+            switch (graphic)
+            {
+                case Image image: PaintImage(image, box, outline, scale); break;
+                case Slider slider: PaintSlider(slider, box, outline, scale); break;
+                case Text text: PaintText(text, box, outline, scale); break;
+            }
+        }
+    }
+
+    private void PaintImage(Image image, Rectangle box, Outline? outline, float scale)
+    {
+        if (outline is not null)
+            foreach (var corner in OutlineCorners)
+                FillRect(Offset(box, corner * outline.EffectDistance * scale), image.Roundness, outline.EffectColor.ToRaylib());
+        if (image.Texture is { } texture)
+        {
+            var gpu = _textures.Get(texture);
+            // Texel row 0 is the bottom row, as the engine counts; raylib draws row 0 at the top.
+            var source = new Rectangle(0, 0, gpu.Width, -gpu.Height);
+            Raylib.DrawTexturePro(gpu, source, box, Vector2.Zero, 0f, image.Color.ToRaylib());
+        }
+        else
+        {
+            FillRect(box, image.Roundness, image.Color.ToRaylib());
+        }
+    }
+
+    private static void PaintSlider(Slider slider, Rectangle box, Outline? outline, float scale)
+    {
+        if (outline is not null)
+            foreach (var corner in OutlineCorners)
+                FillRect(Offset(box, corner * outline.EffectDistance * scale), 0f, outline.EffectColor.ToRaylib());
+        FillRect(box, 0f, slider.Color.ToRaylib());
+        var fill = Math.Clamp(slider.NormalizedValue, 0f, 1f);
+        if (fill > 0f) FillRect(new Rectangle(box.X, box.Y, box.Width * fill, box.Height), 0f, slider.FillColor.ToRaylib());
+    }
+
+    private void PaintText(Text text, Rectangle box, Outline? outline, float scale)
+    {
+        var size = text.FontSize * scale;
+        if (outline is not null)
+        {
+            var shade = outline.EffectColor.ToRaylib();
+            foreach (var corner in OutlineCorners)
+                _font.DrawBlock(text.Value, box.X, box.Y, box.Width, box.Height, size, text.Alignment, shade, corner * outline.EffectDistance * scale);
+        }
+        _font.DrawBlock(text.Value, box.X, box.Y, box.Width, box.Height, size, text.Alignment, text.Color.ToRaylib());
+    }
+
+    private static void FillRect(Rectangle box, float roundness, RlColor color)
+    {
+        if (color.A == 0 || box.Width <= 0f || box.Height <= 0f) return;
+        if (roundness > 0f) Raylib.DrawRectangleRounded(box, Math.Min(roundness, 1f), 0, color);
+        else Raylib.DrawRectangleRec(box, color);
+    }
+
+    // The offset is in engine pixels (y up); the box is in window pixels (y down).
+    private static Rectangle Offset(Rectangle box, Vector2 by) => new(box.X + by.X, box.Y - by.Y, box.Width, box.Height);
+}
