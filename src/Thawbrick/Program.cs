@@ -81,7 +81,7 @@ public static class Program
         return ExitOk;
     }
 
-    private static RunStats RunWindowed(Engine engine, RunLimits limits) => throw new NotImplementedException("window not connected yet");
+    private static RunStats RunWindowed(Engine engine, RunLimits limits) => Desktop.DesktopHost.Run(engine, limits);
 
     private static string SaveDirectory(GameOptions options) =>
         options.SaveDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "thawbrick");

@@ -84,9 +84,10 @@ public static class LevelScene
         rig.LocalPosition = hero.Position;
         rig.AddComponent(new Animator());
         var camera = rig.CreateChild("Main Camera");
-        camera.LocalPosition = new Vector3(0, 9.5f, -8f);
-        camera.LocalRotation = Rotations.Euler(50, 0, 0);
-        camera.AddComponent(new Camera { FieldOfView = 55f });
+        // High and tilted so the stack, the hero and the field ahead all show.
+        camera.LocalPosition = new Vector3(0, 10.5f, -9.5f);
+        camera.LocalRotation = Rotations.Euler(42, 0, 0);
+        camera.AddComponent(new Camera { FieldOfView = 58f });
         camera.AddComponent<CameraWideView>();
 
         // Where the camera stops when it shows the player round the base strip.
