@@ -16,6 +16,7 @@ public sealed class Gun : Behaviour
     private const float ChanceDepth = -0.003f;
     private const float OutOfPlayDepth = -0.009f;
     private const float SkinWidth = 37.8f;
+    private static readonly WaitSeconds CheckEvery = new(0.5f);
 
     /// <summary>The slabs in reach, in the order they came; never one twice.</summary>
     public List<SceneObject> _ice { get; } = new();
@@ -93,7 +94,7 @@ public sealed class Gun : Behaviour
     {
         while (true)
         {
-            yield return new WaitSeconds(0.5f);
+            yield return CheckEvery;
             _shoot = _ice.Count >= 1;
             ActiveFire(_shoot);
             _anim?.SetTargets(_shoot);

@@ -185,6 +185,26 @@ public sealed class Engine
         }
     }
 
+    /// <summary>Steps a task; false when its code failed (the failure is logged, or rethrown in tests).</summary>
+    internal bool TryMoveNext(Behaviour owner, System.Collections.IEnumerator routine, out bool moved)
+    {
+        try
+        {
+            moved = routine.MoveNext();
+            return true;
+        }
+        catch (Exception e) when (!_rethrow)
+        {
+            Report(owner, e);
+            moved = false;
+            return false;
+        }
+    }
+
+    internal bool RethrowsErrors => _rethrow;
+
+    internal void ReportError(Behaviour? owner, Exception e) => Report(owner, e);
+
     private void Report(Behaviour? owner, Exception e)
     {
         ErrorCount++;

@@ -31,6 +31,8 @@ internal sealed class TaskScheduler
     private readonly List<RunningTask> _tasks = new();
     private readonly List<Timer> _timers = new();
     private readonly List<RunningTask> _ready = new();
+    private readonly List<Timer> _due = new();
+    private static readonly Comparison<Timer> ByDue = (a, b) => a.Due.CompareTo(b.Due);
 
     public TaskScheduler(Engine engine) => _engine = engine;
 
@@ -84,8 +86,11 @@ internal sealed class TaskScheduler
     public void RunDueTimers()
     {
         var now = _engine.Time.Now + 1e-9;
-        var due = _timers.Where(t => !t.Cancelled && t.Due <= now).OrderBy(t => t.Due).ToList();
-        foreach (var timer in due)
+        _due.Clear();
+        foreach (var t in _timers)
+            if (!t.Cancelled && t.Due <= now) _due.Add(t);
+        if (_due.Count > 1) _due.Sort(ByDue);
+        foreach (var timer in _due)
         {
             if (timer.Cancelled) continue;
             if (timer.Owner is { Exists: false }) { timer.Cancelled = true; continue; }
@@ -118,8 +123,9 @@ internal sealed class TaskScheduler
         _ready.Clear();
         foreach (var t in _tasks)
             if (t.Handle.IsRunning && t.Kind == kind && IsReady(t)) _ready.Add(t);
-        foreach (var t in _ready.ToArray())
-            if (t.Handle.IsRunning) Advance(t);
+        // Resuming never touches _ready: tasks started meanwhile go to _tasks and wait for the next phase.
+        for (var i = 0; i < _ready.Count; i++)
+            if (_ready[i].Handle.IsRunning) Advance(_ready[i]);
     }
 
     private bool IsReady(RunningTask t) => t.Kind switch
@@ -135,8 +141,11 @@ internal sealed class TaskScheduler
         while (task.Handle.IsRunning)
         {
             var top = task.Stack.Peek();
-            var moved = false;
-            _engine.Guard(task.Handle.Owner, () => moved = top.MoveNext(), () => task.Handle.IsRunning = false);
+            if (!_engine.TryMoveNext(task.Handle.Owner, top, out var moved))
+            {
+                task.Handle.IsRunning = false;
+                return;
+            }
             if (!task.Handle.IsRunning) return;
             if (!moved)
             {

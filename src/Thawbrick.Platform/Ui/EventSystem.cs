@@ -13,6 +13,7 @@ public sealed class EventSystem
     private SceneObject? _downTarget;
     private SceneObject? _dragTarget;
     private SceneObject? _clickTarget;
+    private readonly List<(PointerAction Action, Vector2 Position)> _pending = new();
 
     internal EventSystem(Engine engine) => _engine = engine;
 
@@ -20,7 +21,10 @@ public sealed class EventSystem
 
     internal void Process()
     {
-        foreach (var (action, position) in _engine.Input.PendingPointer.ToArray())
+        _pending.Clear();
+        _pending.AddRange(_engine.Input.PendingPointer);
+        _engine.Input.ClearPointer();
+        foreach (var (action, position) in _pending)
         {
             switch (action)
             {
@@ -29,7 +33,6 @@ public sealed class EventSystem
                 case PointerAction.Up: Release(position); break;
             }
         }
-        _engine.Input.ClearPointer();
     }
 
     /// <summary>Sends a click to the click handlers on one object only.</summary>
@@ -56,7 +59,7 @@ public sealed class EventSystem
         _downTarget = Handler<IPointerDownHandler>(hit);
         _dragTarget = Handler<IDragHandler>(hit);
         _clickTarget = Handler<IPointerClickHandler>(hit);
-        Deliver<IPointerDownHandler>(_downTarget, h => h.OnPointerDown(e));
+        foreach (var h in Live<IPointerDownHandler>(_downTarget)) Run(h, () => h.OnPointerDown(e));
     }
 
     private void Drag(Vector2 position)
@@ -64,7 +67,19 @@ public sealed class EventSystem
         if (_current is not { } e) return;
         e.Delta = position - e.Position;
         e.Position = position;
-        Deliver<IDragHandler>(_dragTarget, h => h.OnDrag(e));
+        var components = _dragTarget is { Exists: true } ? _dragTarget.Components : null;
+        for (var i = 0; components is not null && i < components.Count; i++)
+        {
+            if (components[i] is not IDragHandler h || !IsLiveHandler(h)) continue;
+            try
+            {
+                h.OnDrag(e);
+            }
+            catch (Exception ex) when (!_engine.RethrowsErrors)
+            {
+                _engine.ReportError(h as Behaviour, ex);
+            }
+        }
     }
 
     private void Release(Vector2 position)
@@ -72,9 +87,9 @@ public sealed class EventSystem
         if (_current is not { } e) return;
         e.Delta = position - e.Position;
         e.Position = position;
-        Deliver<IPointerUpHandler>(_downTarget ?? Handler<IPointerUpHandler>(e.PressTarget), h => h.OnPointerUp(e));
+        foreach (var h in Live<IPointerUpHandler>(_downTarget ?? Handler<IPointerUpHandler>(e.PressTarget))) Run(h, () => h.OnPointerUp(e));
         if (_clickTarget is not null && Handler<IPointerClickHandler>(Raycast(position)) == _clickTarget)
-            Deliver<IPointerClickHandler>(_clickTarget, h => h.OnPointerClick(e));
+            foreach (var h in Live<IPointerClickHandler>(_clickTarget)) Run(h, () => h.OnPointerClick(e));
         _current = null;
         _downTarget = _dragTarget = _clickTarget = null;
     }
@@ -88,13 +103,9 @@ public sealed class EventSystem
 
     private static bool IsLiveHandler<T>(T handler) => handler is not Component c || c.IsLive;
 
-    private void Deliver<T>(SceneObject? target, Action<T> send) where T : class
-    {
-        if (target is not { Exists: true }) return;
-        foreach (var h in target.GetComponents<T>().ToArray())
-        {
-            if (!IsLiveHandler(h)) continue;
-            _engine.Guard(h as Behaviour, () => send(h));
-        }
-    }
+    /// <summary>The live handlers on an object, taken before any of them runs.</summary>
+    private static List<T> Live<T>(SceneObject? target) where T : class =>
+        target is { Exists: true } ? target.GetComponents<T>().Where(IsLiveHandler).ToList() : new List<T>();
+
+    private void Run<T>(T handler, Action send) => _engine.Guard(handler as Behaviour, send);
 }

@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Running;
+using Thawbrick.Bench;
+using Thawbrick.Desktop;
+
+// --draw: frame drawing cost in the real window (run under xvfb-run on a machine without a display).
+// --speed: simulated seconds per wall second of a headless autopilot run.
+// --steps: a quick look at step cost and allocation without BenchmarkDotNet.
+// Anything else goes to BenchmarkDotNet (for example: --filter '*MiningStep*').
+switch (args.FirstOrDefault())
+{
+    case "--draw":
+        foreach (var scale in new[] { 1, 4 })
+        {
+            var (engine, _) = BigField.World(scale);
+            var ms = DesktopHost.MeasureDrawCost(engine, 120);
+            Console.WriteLine($"draw field {scale}x ({BigField.SlabCount(engine)} slabs): {ms:F2} ms per frame");
+        }
+        break;
+    case "--speed":
+        Console.WriteLine(Measure.HeadlessSpeed(seconds: 120));
+        break;
+    case "--steps":
+        foreach (var scale in new[] { 1, 4, 16 }) Console.WriteLine(Measure.Steps(scale, 1000));
+        break;
+    default:
+        BenchmarkSwitcher.FromAssembly(typeof(MiningStepBenchmark).Assembly).Run(args);
+        break;
+}
+
+namespace Thawbrick.Bench
+{
+    internal static class Measure
+    {
+        public static string Steps(int scale, int steps)
+        {
+            var run = new MiningRun(scale);
+            for (var i = 0; i < 200; i++) run.Step();
+            GC.Collect();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < steps; i++) run.Step();
+            watch.Stop();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            var gun = run.Engine.Scene.FindObjectOfType<Thawbrick.Game.Gun>()!;
+            return $"field {scale}x ({BigField.SlabCount(run.Engine)} slabs): {watch.Elapsed.TotalMilliseconds / steps:F3} ms per step, {allocated / steps} bytes per step, {gun.SlabsSunk} slabs sunk";
+        }
+
+        public static string HeadlessSpeed(double seconds)
+        {
+            var exe = Path.Combine(AppContext.BaseDirectory, "Thawbrick.dll");
+            var dir = Directory.CreateTempSubdirectory("thawbrick-bench-").FullName;
+            var psi = new ProcessStartInfo("dotnet", [exe, "--headless", "--bot", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--summary", "--seed", "1", "--save-dir", dir])
+            {
+                RedirectStandardOutput = true,
+            };
+            using var process = Process.Start(psi)!;
+            var line = process.StandardOutput.ReadToEnd().Trim();
+            process.WaitForExit();
+            Directory.Delete(dir, recursive: true);
+            var json = System.Text.Json.Nodes.JsonNode.Parse(line)!;
+            var sim = json["simSeconds"]!.GetValue<double>();
+            var wall = json["wallSeconds"]!.GetValue<double>();
+            return $"headless --bot: {sim:F0} simulated s in {wall:F2} wall s = {sim / wall:F0}x ({line})";
+        }
+    }
+}
