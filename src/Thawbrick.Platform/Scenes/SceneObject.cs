@@ -238,12 +238,12 @@ public sealed class SceneObject
 
     // ---- components -----------------------------------------------------------------------------
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     /// <summary>Attaches a component; in a running scene a behaviour's creation step runs at once.</summary>
-    public Component AddComponent(Component component)
+    public T AddComponent<T>(T component) where T : Component
     {
-        if (component.Owner is not null) throw new InvalidOperationException("a component belongs to one object only");
+        if (component.IsAttached) throw new InvalidOperationException("a component belongs to one object only");
         component.Owner = this;
         _components.Add(component);
         Scene?.OnComponentAdded(component);
