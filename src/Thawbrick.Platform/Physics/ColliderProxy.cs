@@ -48,6 +48,13 @@ internal sealed class ColliderProxy : RigidBodyShape
     /// <summary>Place in the world's list of parked static bodies; -1 when not parked.</summary>
     public int ParkedIndex { get; set; } = -1;
 
+    /// <summary>Where the static body is headed (internal units); it is driven there while it differs.</summary>
+    public JVector TargetPosition { get; set; }
+    public JQuaternion TargetOrientation { get; set; } = JQuaternion.Identity;
+
+    /// <summary>The static body moves as a kinematic one until it reaches its target.</summary>
+    public bool Driven { get; set; }
+
     /// <summary>Listed among the world's live triggers.</summary>
     public bool InTriggerList { get; set; }
 

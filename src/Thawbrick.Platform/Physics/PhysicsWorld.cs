@@ -36,6 +36,9 @@ public sealed partial class PhysicsWorld
     private readonly List<ColliderProxy> _dirtyShapes = new();
     private readonly List<BodyState> _dirtyBodies = new();
 
+    // Static colliders on their way to where game code moved them (driven as kinematic bodies).
+    private readonly List<ColliderProxy> _driven = new();
+
     // Static bodies of disabled colliders, kept for a cheap re-enable; swept once their collider is gone.
     private readonly List<ColliderProxy> _parked = new();
     private int _parkedSweep;
@@ -43,6 +46,7 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _hits = new();
     private int _nextSerial;
     private bool _writingBack;
+    private int _layersVersion;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
 
     internal PhysicsWorld(Engine engine)
@@ -70,11 +74,21 @@ public sealed partial class PhysicsWorld
     internal int MovingBodyCount => _bodies.Count;
     internal int TriggerCount => _triggers.Count;
     internal int ParkedCount => _parked.Count;
+    internal int DrivenCount => _driven.Count;
+
+    /// <summary>Colliders brought in line with their objects at the start of the last step.</summary>
+    internal int SyncedShapeCount { get; private set; }
 
     // ---- the step -------------------------------------------------------------------------------
 
     internal void Step(float dt)
     {
+        if (_layersVersion != _engine.Layers.Version)
+        {
+            // Kept contacts outlive the filter and sleeping bodies skip it: start every moving body afresh.
+            _layersVersion = _engine.Layers.Version;
+            ForgetContacts();
+        }
         FlushDirty();
         PrepareBodies(dt);
         _world.Step(dt, multiThread: false);
@@ -83,8 +97,19 @@ public sealed partial class PhysicsWorld
         SweepParked();
     }
 
+    private void ForgetContacts()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Body;
+            body.ClearContactCache();
+            body.SetActivationState(true);
+        }
+    }
+
     private void FlushDirty()
     {
+        SyncedShapeCount = _dirtyShapes.Count;
         for (var i = 0; i < _dirtyBodies.Count; i++)
         {
             var s = _dirtyBodies[i];
@@ -117,9 +142,15 @@ public sealed partial class PhysicsWorld
             s.Body.Velocity += ToInternal(s.PendingForce * (dt / s.Component.Mass));
             s.PendingForce = Vector3.Zero;
         }
+
+        for (var i = _driven.Count - 1; i >= 0; i--)
+        {
+            var p = _driven[i];
+            if (Drive(p.StaticBody!, p.TargetPosition, p.TargetOrientation, dt)) StopDriving(p);
+        }
     }
 
-    /// <summary>Drives a kinematic body toward its object's pose over one step, so it pushes what it meets.</summary>
+    /// <summary>Moves a kinematic body toward its object's pose over one step, so it pushes what it meets.</summary>
     private static void FollowObject(BodyState s, float dt)
     {
         var o = s.Owner;
@@ -129,27 +160,35 @@ public sealed partial class PhysicsWorld
             s.TargetOrientation = ToJ(o.Rotation);
             s.SyncedVersion = o.PlacementVersion;
         }
-        var body = s.Body;
-        var delta = s.TargetPosition - body.Position;
-        var turn = JQuaternion.MultiplyConjugate(s.TargetOrientation, body.Orientation);
+        Drive(s.Body, s.TargetPosition, s.TargetOrientation, dt);
+    }
+
+    /// <summary>
+    /// Gives a kinematic body the velocity that takes it to a pose by the end of the step. True when
+    /// it is already there (or had to jump there) and now stands still.
+    /// </summary>
+    private static bool Drive(RigidBody body, in JVector target, in JQuaternion targetOrientation, float dt)
+    {
+        var delta = target - body.Position;
+        var turn = JQuaternion.MultiplyConjugate(targetOrientation, body.Orientation);
         if (turn.W < 0f) turn = -turn;
         var sinHalf = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
 
         var jump = TeleportDistance * Scale;
         if (delta.LengthSquared() > jump * jump)
         {
-            body.Position = s.TargetPosition;
-            body.Orientation = s.TargetOrientation;
+            body.Position = target;
+            body.Orientation = targetOrientation;
             SetIfDifferent(body, JVector.Zero, JVector.Zero);
-            return;
+            return true;
         }
         if (delta.LengthSquared() < 1e-10f && sinHalf < 1e-6f)
         {
             // Close enough: stop exactly, so the body can rest.
-            if (!delta.Equals(JVector.Zero)) body.Position = s.TargetPosition;
-            if (sinHalf != 0f) body.Orientation = s.TargetOrientation;
+            if (!delta.Equals(JVector.Zero)) body.Position = target;
+            if (sinHalf != 0f) body.Orientation = targetOrientation;
             SetIfDifferent(body, JVector.Zero, JVector.Zero);
-            return;
+            return true;
         }
         var angular = JVector.Zero;
         if (sinHalf > 1e-7f)
@@ -158,6 +197,7 @@ public sealed partial class PhysicsWorld
             angular = new JVector(turn.X, turn.Y, turn.Z) * (angle / (sinHalf * dt));
         }
         SetIfDifferent(body, delta * (1f / dt), angular);
+        return false;
     }
 
     private static void SetIfDifferent(RigidBody body, in JVector velocity, in JVector angular)
@@ -481,8 +521,10 @@ public sealed partial class PhysicsWorld
             {
                 Unpark(p);
             }
-            body.Position = ToInternal(position);
-            body.Orientation = ToJ(rotation);
+            p.TargetPosition = ToInternal(position);
+            p.TargetOrientation = ToJ(rotation);
+            body.Position = p.TargetPosition;
+            body.Orientation = p.TargetOrientation;
             body.AddShape(p, MassInertiaUpdateMode.Preserve);
         }
         p.Registered = true;
@@ -507,6 +549,7 @@ public sealed partial class PhysicsWorld
         }
         else if (p.StaticBody is { } body)
         {
+            if (p.Driven) StopDriving(p);
             body.RemoveShape(p, MassInertiaUpdateMode.Preserve);
             if (keepStaticBody)
             {
@@ -561,8 +604,19 @@ public sealed partial class PhysicsWorld
             var body = p.StaticBody!;
             var jp = ToInternal(position);
             var jq = ToJ(rotation);
-            if (!body.Position.Equals(jp)) body.Position = jp;
-            if (!body.Orientation.Equals(jq)) body.Orientation = jq;
+            if (!jp.Equals(p.TargetPosition) || !jq.Equals(p.TargetOrientation))
+            {
+                // Moved, not placed: drive it there as a kinematic body for the step. Setting the
+                // position of a static body every step leaves what rests on it sunk deep inside.
+                p.TargetPosition = jp;
+                p.TargetOrientation = jq;
+                if (!p.Driven)
+                {
+                    body.MotionType = MotionType.Kinematic;
+                    p.Driven = true;
+                    _driven.Add(p);
+                }
+            }
             if (!reshaped) return;
             _world.DynamicTree.Update(p);
             body.ClearContactCache();
@@ -585,6 +639,17 @@ public sealed partial class PhysicsWorld
                 other.Body.SetActivationState(true);
         }
         _hits.Clear();
+    }
+
+    /// <summary>A moved static collider that has arrived turns static again.</summary>
+    private void StopDriving(ColliderProxy p)
+    {
+        var body = p.StaticBody!;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        body.MotionType = MotionType.Static;
+        p.Driven = false;
+        _driven.Remove(p);
     }
 
     private void Park(ColliderProxy p)
