@@ -26,11 +26,8 @@ public sealed partial class PhysicsWorld
         public readonly ColliderProxy B = b;
     }
 
-    private sealed class PairOrder : IComparer<TriggerPair>
-    {
-        public static readonly PairOrder Instance = new();
-        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
-    }
+    // A cached delegate: sorting through an IComparer makes a new delegate on every call.
+    private static readonly Comparison<TriggerPair> PairOrder = static (x, y) => x.Key.CompareTo(y.Key);
 
     /// <summary>Overlapping trigger pairs, for inspection.</summary>
     internal int TriggerContactCount => _contacts.Count;
@@ -67,7 +64,7 @@ public sealed partial class PhysicsWorld
         _hits.Clear();
         if (found.Count == 0 && _contacts.Count == 0) return;
 
-        found.Sort(PairOrder.Instance);
+        CollectionsMarshal.AsSpan(found).Sort(PairOrder);
         RemoveRepeats(found);
 
         var previous = _contacts;

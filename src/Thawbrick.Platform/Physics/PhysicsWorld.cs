@@ -57,6 +57,7 @@ public sealed partial class PhysicsWorld
             Gravity = ToInternal(_gravity),
             BroadPhaseFilter = new LayerFilter(engine.Layers),
         };
+        _world.DynamicTree.Filter = KeepPair;
     }
 
     /// <summary>World gravity in game units per second squared.</summary>
@@ -333,9 +334,11 @@ public sealed partial class PhysicsWorld
         ApplySettings(s);
         if (wasKinematic && !rb.IsKinematic)
         {
-            // The object led while kinematic; start from where it is now.
+            // The object led while kinematic; start from where it is now. The broad phase kept no
+            // pairs with static neighbours while the body could not touch them: let it look again.
             s.SyncedVersion = -1;
             TeleportToObject(s);
+            foreach (var p in s.Shapes) _world.DynamicTree.Update(p);
         }
         else if (!wasKinematic && rb.IsKinematic)
         {
@@ -715,6 +718,16 @@ public sealed partial class PhysicsWorld
                 throw new NotSupportedException($"{collider.GetType().Name} is not a known collider kind");
         }
     }
+
+    /// <summary>
+    /// Which pairs the broad phase keeps at all. Pairs that can never touch (a trigger, or no dynamic
+    /// body among them) are left out, or every slab that moved once would keep its neighbours as
+    /// pairs that the simulation checks each step until they are pruned.
+    /// </summary>
+    private static bool KeepPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        World.DefaultDynamicTreeFilter(proxyA, proxyB) && proxyA is ColliderProxy a && proxyB is ColliderProxy b &&
+        !a.IsTrigger && !b.IsTrigger &&
+        (a.RigidBody.MotionType == MotionType.Dynamic || b.RigidBody.MotionType == MotionType.Dynamic);
 
     /// <summary>Solid pairs the layer table keeps apart never reach the contact solver; triggers never do.</summary>
     private sealed class LayerFilter(LayerCollisionTable layers) : IBroadPhaseFilter

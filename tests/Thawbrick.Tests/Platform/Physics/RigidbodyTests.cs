@@ -107,6 +107,23 @@ public class RigidbodyTests
         Assert.InRange(crate.Owner.Position.Y, 3.2f - RestTolerance, 3.2005f);
     }
 
+    [Fact]
+    public void A_kinematic_body_touching_the_ground_stays_on_it_when_it_turns_dynamic()
+    {
+        Rigidbody? block = null;
+        var rig = new PhysicsRig(s =>
+        {
+            s.Ground();
+            block = s.Box("block", new Vector3(0f, 0.1f, 0f), new Vector3(0.2f)).Body(kinematic: true);
+        });
+        rig.Step(20);
+
+        block!.IsKinematic = false;
+        rig.Step(50);
+
+        Assert.InRange(block.Owner.Position.Y, 0.1f - RestTolerance, 0.1005f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Impulse, 4f, 2f)]
     [InlineData(ForceMode.VelocityChange, 4f, 4f)]
