@@ -17,8 +17,10 @@ namespace Thawbrick.Platform;
 /// delivered as enter / stay / exit, ordered by the colliders' registration order.
 /// </para>
 /// <para>
-/// Within one process the same inputs give the same run. Across processes runs may differ in the
-/// last bits: the simulation orders some of its work by hash codes, which .NET seeds per process.
+/// Within one process the same inputs give the same run, step for step; nothing here depends on
+/// hash order. Across processes runs drift apart in the last bits: the simulation's regular solver
+/// orders contacts by hash codes, which .NET seeds per process. (Its deterministic solver mode does
+/// not, but left a stacked crate sunk into its support and awake for good, so it is not used.)
 /// </para>
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -44,6 +46,7 @@ public sealed partial class PhysicsWorld
     private int _parkedSweep;
 
     private readonly List<IDynamicTreeProxy> _hits = new();
+    private readonly List<Arbiter> _arbiters = new();
     private int _nextSerial;
     private bool _writingBack;
     private int _layersVersion;
@@ -86,9 +89,10 @@ public sealed partial class PhysicsWorld
     {
         if (_layersVersion != _engine.Layers.Version)
         {
-            // Kept contacts outlive the filter and sleeping bodies skip it: start every moving body afresh.
             _layersVersion = _engine.Layers.Version;
-            ForgetContacts();
+            DropContacts(null);
+            // Sleeping bodies skip contact tests; wake them so the new table reaches them.
+            for (var i = 0; i < _bodies.Count; i++) _bodies[i].Body.SetActivationState(true);
         }
         FlushDirty();
         PrepareBodies(dt);
@@ -98,14 +102,54 @@ public sealed partial class PhysicsWorld
         SweepParked();
     }
 
-    private void ForgetContacts()
+    /// <summary>
+    /// Ends kept contacts that must no longer push: those of one shape turned trigger, or (null)
+    /// those the layer table now ignores. Kept contacts outlive the filters, and clearing a body's
+    /// whole contact cache while it rests on something leaves it sunk in for good, so only these go.
+    /// </summary>
+    private void DropContacts(ColliderProxy? only)
     {
+        _arbiters.Clear();
+        var layers = _engine.Layers;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i].Body;
-            body.ClearContactCache();
-            body.SetActivationState(true);
+            foreach (var arbiter in body.Contacts)
+            {
+                var key = arbiter.Handle.Data.Key;
+                var a = ShapeOf(arbiter.Body1, key.Key1) ?? ShapeOf(arbiter.Body2, key.Key1);
+                var b = ShapeOf(arbiter.Body2, key.Key2) ?? ShapeOf(arbiter.Body1, key.Key2);
+                if (a is null || b is null) continue;
+                var drop = only is null
+                    ? !layers.Collide(a.Collider.Owner.Layer, b.Collider.Owner.Layer)
+                    : a == only || b == only;
+                if (drop && !_arbiters.Contains(arbiter)) _arbiters.Add(arbiter);
+            }
         }
+        // Contact sets iterate in hash order; remove in shape order so runs stay repeatable.
+        _arbiters.Sort(ArbiterOrder);
+        foreach (var arbiter in _arbiters)
+        {
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+            _world.Remove(arbiter);
+        }
+        _arbiters.Clear();
+    }
+
+    private static readonly Comparison<Arbiter> ArbiterOrder = static (x, y) =>
+    {
+        var kx = x.Handle.Data.Key;
+        var ky = y.Handle.Data.Key;
+        var c = kx.Key1.CompareTo(ky.Key1);
+        return c != 0 ? c : kx.Key2.CompareTo(ky.Key2);
+    };
+
+    private static ColliderProxy? ShapeOf(RigidBody body, ulong shapeId)
+    {
+        foreach (var shape in body.Shapes)
+            if (shape.ShapeId == shapeId) return shape as ColliderProxy;
+        return null;
     }
 
     private void FlushDirty()
@@ -332,6 +376,7 @@ public sealed partial class PhysicsWorld
         if (rb.Body is not { } s) return;
         var wasKinematic = s.Body.MotionType == MotionType.Kinematic;
         ApplySettings(s);
+
         if (wasKinematic && !rb.IsKinematic)
         {
             // The object led while kinematic; start from where it is now. The broad phase kept no
@@ -593,7 +638,7 @@ public sealed partial class PhysicsWorld
             Measure(p.Collider, o.Position, o.Rotation, out var g);
             if (!p.Apply(g)) return;
             _world.DynamicTree.Update(p);
-            s.Body.ClearContactCache();
+            if (wasSolid && p.IsTrigger) DropContacts(p);
             UpdateMass(s);
             s.Body.SetActivationState(true);
         }
@@ -622,7 +667,7 @@ public sealed partial class PhysicsWorld
             }
             if (!reshaped) return;
             _world.DynamicTree.Update(p);
-            body.ClearContactCache();
+            if (wasSolid && p.IsTrigger) DropContacts(p);
         }
         SyncTriggerList(p);
         // New solid volume may reach into sleeping bodies; lost volume may leave them hanging.

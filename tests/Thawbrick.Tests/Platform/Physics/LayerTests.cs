@@ -29,22 +29,25 @@ public class LayerTests
     }
 
     [Fact]
-    public void Changing_the_table_at_run_time_drops_a_resting_brick()
+    public void Changing_the_table_at_run_time_drops_a_resting_brick_and_leaves_the_others_resting()
     {
-        Rigidbody? brick = null;
+        Rigidbody? brick = null, other = null;
         var rig = new PhysicsRig(s =>
         {
             s.Ground().Layer = IceLayer;
             var o = s.Box("brick", new Vector3(0f, 0.05f, 0f), new Vector3(0.1f));
             o.Layer = BrickLayer;
             brick = o.Body();
+            other = s.Box("other", new Vector3(1f, 0.05f, 0f), new Vector3(0.1f)).Body();
         });
-        Assert.True(rig.StepUntil(() => brick!.IsSleeping, 600));
+        Assert.True(rig.StepUntil(() => brick!.IsSleeping && other!.IsSleeping, 600));
 
         rig.Engine.Layers.IgnoreLayerCollision(IceLayer, BrickLayer);
         rig.Step(30);
 
         Assert.True(brick!.Owner.Position.Y < -0.5f, $"fell through (y = {brick.Owner.Position.Y})");
+        Assert.InRange(other!.Owner.Position.Y, 0.048f, 0.0505f);
+        Assert.True(rig.StepUntil(() => other.IsSleeping, 600));
     }
 
     [Fact]

@@ -33,6 +33,28 @@ public class StaticColliderTests
     }
 
     [Fact]
+    public void A_slab_turned_into_a_trigger_lets_its_brick_fall_and_reports_it()
+    {
+        Rigidbody? brick = null;
+        SceneObject? slab = null;
+        var rig = new PhysicsRig(s =>
+        {
+            s.Ground(top: -1f);
+            slab = s.Box("slab", Vector3.Zero, new Vector3(1f, 0.2f, 1f));
+            brick = s.Box("brick", new Vector3(0f, 0.15f, 0f), new Vector3(0.1f)).Body();
+        });
+        Assert.True(rig.StepUntil(() => brick!.IsSleeping, 600));
+        var log = slab!.Log();
+        var body = brick!;
+
+        slab!.GetComponent<Collider>()!.IsTrigger = true;
+        Assert.True(rig.StepUntil(() => body.Owner.Position.Y < -0.9f, 100));
+
+        Assert.Equal("enter brick", log.Phases.First());
+        Assert.Equal("exit brick", log.Phases.Last());
+    }
+
+    [Fact]
     public void Only_static_colliders_that_moved_are_brought_up_to_date()
     {
         var slabs = new List<SceneObject>();
