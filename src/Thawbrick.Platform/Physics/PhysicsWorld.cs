@@ -11,7 +11,8 @@ namespace Thawbrick.Platform;
 /// The physics simulation behind the engine; stepped once per fixed physics step, on one thread.
 /// <para>
 /// Static colliders (no rigid body on the object or above it) each get a static body that follows
-/// its object when game code moves it; only objects that actually moved are looked at. Kinematic
+/// its object when game code moves it (driven as a kinematic body until it gets there, so what
+/// rests on it rides along); only objects that actually moved are looked at. Kinematic
 /// bodies follow their object, dynamic bodies write their pose back to it after each step. Trigger
 /// colliders take no part in solid contacts; their overlaps are found here after each step and
 /// delivered as enter / stay / exit, ordered by the colliders' registration order.
@@ -76,7 +77,6 @@ public sealed partial class PhysicsWorld
 
     internal World Simulation => _world;
     internal int MovingBodyCount => _bodies.Count;
-    internal int TriggerCount => _triggers.Count;
     internal int ParkedCount => _parked.Count;
     internal int DrivenCount => _driven.Count;
 
@@ -677,7 +677,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Wakes the dynamic bodies near a shape, whose support may have changed.</summary>
     private void WakeAround(ColliderProxy p)
     {
-        if (p.Moving is null && p.StaticBody is null) return;
+        if (_bodies.Count == 0 || (p.Moving is null && p.StaticBody is null)) return;
         p.WorldBox(out var box);
         _hits.Clear();
         _world.DynamicTree.Query(_hits, box);

@@ -8,9 +8,9 @@ internal sealed class PhysicsRig
 {
     private readonly ManualClock _clock = new();
 
-    public PhysicsRig(Action<Scene> build, int seed = 1, Action<Engine>? configure = null)
+    public PhysicsRig(Action<Scene> build, int seed = 1, Action<Engine>? configure = null, bool rethrow = true)
     {
-        Engine = new Engine(new EngineOptions(_clock, new MemorySettingsStore(), Seed: seed) { RethrowBehaviourErrors = true });
+        Engine = new Engine(new EngineOptions(_clock, new MemorySettingsStore(), Seed: seed) { RethrowBehaviourErrors = rethrow });
         configure?.Invoke(Engine);
         Engine.RegisterScene("T", build);
         Engine.LoadSceneNow("T");

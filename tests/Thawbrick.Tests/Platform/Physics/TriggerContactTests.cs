@@ -265,6 +265,24 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_fault_in_one_trigger_call_is_logged_and_the_others_still_run()
+    {
+        TriggerLog? after = null;
+        var rig = new PhysicsRig(s =>
+        {
+            var o = s.Sphere("trigger", Vector3.Zero, 0.5f, trigger: true);
+            o.AddComponent<Faulty>();
+            after = o.Log();
+            s.Box("box", Vector3.Zero, new Vector3(0.2f));
+        }, rethrow: false);
+
+        rig.Step(2);
+
+        Assert.Equal(1, rig.Engine.ErrorCount);
+        Assert.Equal(["1 enter box", "2 stay box"], after!.Events);
+    }
+
+    [Fact]
     public void A_static_trigger_follows_its_object_when_game_code_moves_it()
     {
         SceneObject? flame = null;
@@ -282,6 +300,11 @@ public class TriggerContactTests
         rig.Step();
 
         Assert.Equal(["2 enter slab"], log!.Events);
+    }
+
+    private sealed class Faulty : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
     }
 
     private static int StepOf(string e) => int.Parse(e[..e.IndexOf(' ')]);
