@@ -5,13 +5,25 @@ namespace Thawbrick.Tests.Platform.Physics;
 
 public class TriggerContactTests
 {
-    [Fact]
-    public void A_static_trigger_over_a_static_box_enters_once_then_stays_every_step()
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("box")]
+    [InlineData("capsule")]
+    public void A_static_trigger_over_a_static_box_enters_once_then_stays_every_step(string shape)
     {
         TriggerLog? flame = null, slab = null;
         var rig = new PhysicsRig(s =>
         {
-            flame = s.Sphere("flame", new Vector3(0f, 0.3f, 0f), 0.5f, trigger: true).Log();
+            var o = s.CreateObject("flame");
+            o.Position = new Vector3(0f, 0.3f, 0f);
+            Collider c = shape switch
+            {
+                "sphere" => o.AddComponent<SphereCollider>(),
+                "box" => o.AddComponent<BoxCollider>(),
+                _ => o.AddComponent<CapsuleCollider>(),
+            };
+            c.IsTrigger = true;
+            flame = o.Log();
             slab = s.Box("slab", Vector3.Zero, new Vector3(1f, 0.2f, 1f)).Log();
             s.Box("far slab", new Vector3(3f, 0f, 0f), new Vector3(1f, 0.2f, 1f)).Log();
         });
@@ -21,6 +33,24 @@ public class TriggerContactTests
         Assert.Equal(["1 enter slab", "2 stay slab", "3 stay slab"], flame!.Events);
         Assert.Equal(["1 enter flame", "2 stay flame", "3 stay flame"], slab!.Events);
         Assert.Empty(rig.Get("far slab").GetComponent<TriggerLog>()!.Events);
+    }
+
+    [Fact]
+    public void A_turned_trigger_reaches_along_its_turned_axis()
+    {
+        TriggerLog? log = null;
+        var rig = new PhysicsRig(s =>
+        {
+            var beam = s.Box("beam", Vector3.Zero, new Vector3(2f, 0.2f, 0.2f), trigger: true);
+            beam.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+            log = beam.Log();
+            s.Box("along z", new Vector3(0f, 0f, 0.8f), new Vector3(0.2f));
+            s.Box("along x", new Vector3(0.8f, 0f, 0f), new Vector3(0.2f));
+        });
+
+        rig.Step();
+
+        Assert.Equal(["1 enter along z"], log!.Events);
     }
 
     [Fact]
