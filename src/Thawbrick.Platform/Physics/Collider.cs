@@ -48,6 +48,11 @@ public abstract class Collider : Component
     /// <summary>The nearest rigid body on this object or above it; null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Owner.GetComponentInParent<Rigidbody>();
 
+    /// <summary>The simulation's side of this collider, made when it first goes live.</summary>
+    internal ColliderProxy? Proxy { get; set; }
+
+    internal override void OnLiveChanged(bool live) => Owner.Engine?.Physics.OnColliderLiveChanged(this, live);
+
     /// <summary>Called when the shape's size or kind changes while it may be in the simulation.</summary>
     protected void ShapeChanged()
     {

@@ -9,6 +9,8 @@ public sealed class LayerCollisionTable
     {
         Check(a);
         Check(b);
+        if (IsIgnored(a, b) == ignore) return;
+        Version++;
         if (ignore)
         {
             _ignored[a] |= 1u << b;
@@ -20,6 +22,9 @@ public sealed class LayerCollisionTable
             _ignored[b] &= ~(1u << a);
         }
     }
+
+    /// <summary>Bumped on every change, so physics can wake bodies that may now touch or part.</summary>
+    internal int Version { get; private set; }
 
     public bool IsIgnored(int a, int b) => (_ignored[a & 31] & (1u << (b & 31))) != 0;
 

@@ -15,7 +15,8 @@ public sealed class Rigidbody : Component
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
-    internal object? Body { get; set; }
+    /// <summary>The simulation's side of this body while it is live.</summary>
+    internal BodyState? Body { get; set; }
 
     public bool IsKinematic
     {
@@ -24,28 +25,45 @@ public sealed class Rigidbody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
-            if (IsAttached && IsLive) Owner.Engine?.Physics.OnBodyChanged(this);
+            SettingsChanged();
         }
     }
 
     public float Mass
     {
         get => _mass;
-        set => _mass = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "mass must be positive");
+        set
+        {
+            _mass = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "mass must be positive");
+            SettingsChanged();
+        }
     }
 
     public bool UseGravity
     {
         get => _useGravity;
-        set => _useGravity = value;
+        set
+        {
+            if (_useGravity == value) return;
+            _useGravity = value;
+            SettingsChanged();
+        }
     }
 
     /// <summary>Keeps the body upright (no turning from contacts); game code still sets its rotation.</summary>
     public bool FreezeRotation
     {
         get => _freezeRotation;
-        set => _freezeRotation = value;
+        set
+        {
+            if (_freezeRotation == value) return;
+            _freezeRotation = value;
+            SettingsChanged();
+        }
     }
+
+    /// <summary>True while the simulation has put the body to sleep (it lies still until something touches it).</summary>
+    public bool IsSleeping => Body is { } s && !s.Body.IsActive;
 
     public Vector3 Velocity
     {
@@ -69,6 +87,27 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!IsKinematic) Owner.Engine?.Physics.AddForce(this, force, mode);
+        if (IsKinematic) return;
+        if (Owner.Engine?.Physics.AddForce(this, force, mode) == true) return;
+        // Not simulated yet: keep instant changes for when the body starts.
+        if (mode == ForceMode.Impulse) _velocity += force / _mass;
+        else if (mode == ForceMode.VelocityChange) _velocity += force;
+    }
+
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
+
+    /// <summary>A body that leaves the simulation starts still when it comes back (pooled bricks, say).</summary>
+    internal void ClearStoredVelocity()
+    {
+        _velocity = Vector3.Zero;
+        _angularVelocity = Vector3.Zero;
+    }
+
+    internal override void OnLiveChanged(bool live) => Owner.Engine?.Physics.OnRigidbodyLiveChanged(this, live);
+
+    private void SettingsChanged()
+    {
+        if (IsAttached && IsLive) Owner.Engine?.Physics.OnBodyChanged(this);
     }
 }

@@ -226,9 +226,16 @@ public sealed class SceneObject
     /// <summary>Bumped on every change of this object's world placement (its own or a parent's).</summary>
     internal long PlacementVersion { get; private set; }
 
+    /// <summary>
+    /// How many live physics parts (colliders, rigid bodies) sit on this object. Physics is told of
+    /// placement changes of these objects only, so it never has to scan every static collider.
+    /// </summary>
+    internal int PhysicsUsers { get; set; }
+
     private void MarkWorldDirty()
     {
         PlacementVersion++;
+        if (PhysicsUsers != 0) Scene?.Engine.Physics.OnPlacementChanged(this);
         if (_worldDirty && _children.Count == 0) return;
         _worldDirty = true;
         foreach (var child in _children) child.MarkWorldDirty();
