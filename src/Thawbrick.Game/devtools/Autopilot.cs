@@ -19,6 +19,10 @@ public sealed class Autopilot : Behaviour
     private Bag? _bag;
     private SceneObject? _goal;
     private double _nextDecision;
+    private Vector3 _lastCheckPosition;
+    private double _nextStuckCheck;
+    private double _detourUntil;
+    private Vector2 _detour;
 
     protected override void Start()
     {
@@ -45,17 +49,43 @@ public sealed class Autopilot : Behaviour
         }
         var toGoal = _goal.Position - _hero.Position;
         var flat = new Vector2(toGoal.X, toGoal.Z);
+        if (Stuck(flat))
+        {
+            _driver.Steer(_detour);
+            return;
+        }
         // Slabs in reach: keep the stick held, creeping on so the next slabs come into reach.
         var creep = _gun is { _ice.Count: > 0 } && _goal.Tag != "Brick" ? 0.15f : 1f;
-        _driver.Steer(flat.Length() < 0.2f ? new Vector2(0f, 0.05f) : VectorMath.Normalized(flat) * creep);
+        _driver.Steer(flat.Length() < 0.2f ? new Vector2(0f, 0.3f) : VectorMath.Normalized(flat) * creep);
+    }
+
+    /// <summary>Walking into something solid (a cairn, the fence): step aside for a moment, then try again.</summary>
+    private bool Stuck(Vector2 toGoal)
+    {
+        if (Time.Now < _detourUntil) return true;
+        if (Time.Now < _nextStuckCheck) return false;
+        var here = _hero!.Position;
+        var moved = FlatDistance(here, _lastCheckPosition);
+        _lastCheckPosition = here;
+        _nextStuckCheck = Time.Now + 1.0;
+        var wantsToWalk = _gun is not { _ice.Count: > 0 } && toGoal.Length() > 0.5f;
+        if (!wantsToWalk || moved > 0.3f) return false;
+        var side = Random.Range(0, 2) == 0 ? 1f : -1f;
+        var forward = VectorMath.Normalized(toGoal);
+        _detour = new Vector2(-forward.Y, forward.X) * side;
+        _detourUntil = Time.Now + 0.8;
+        return true;
     }
 
     private SceneObject? ChooseGoal()
     {
         var here = _hero!.Position;
         if (_bag?.CanGet() == true && Nearest(Scene.FindWithTag("Brick"), here, BrickSearchRadius) is { } brick) return brick;
-        return Nearest(Scene.FindWithTag("Finish").Concat(Scene.FindWithTag("Finish1")).Where(InPlay), here, float.MaxValue);
+        // Slabs right under the hero are out of the gun's reach, which lies ahead of him.
+        return Nearest(Scene.FindWithTag("Finish").Concat(Scene.FindWithTag("Finish1")).Where(s => InPlay(s) && FlatDistance(s.Position, here) >= 1f), here, float.MaxValue);
     }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     private static bool InPlay(SceneObject slab) => slab.GetComponent<Collider>() is { Enabled: true };
 

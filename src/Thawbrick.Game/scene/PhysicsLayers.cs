@@ -12,6 +12,12 @@ public static class PhysicsLayers
     public const int Sensors = 2;
     public const int Hero = 8;
     public const int Ice = 9;
+
+    /// <summary>
+    /// Volumes that must see loose bricks but never the hero (a hole's release volume) share the ice
+    /// layer: the hero passes through it, and ice does not touch ice.
+    /// </summary>
+    public const int BrickOnlySensors = Ice;
     public const int PickUps = 10;
     public const int FlyingPieces = 13;
     public const int Bricks = 14;

@@ -61,7 +61,7 @@ public static class TemplateFactory
         tiles.AddComponent<GroundMap>();
         const float tile = 4f;
         var halfWidth = MathF.Ceiling((grid.Width / 2f + 8f) / tile) * tile;
-        var far = FieldLayout.FieldStart + grid.Height + 8f;
+        var far = MathF.Ceiling((FieldLayout.FieldStart + grid.Height + 8f + 16f) / tile) * tile - 16f;
         for (var z = -16f; z < far; z += tile)
             for (var x = -halfWidth; x < halfWidth; x += tile)
             {
@@ -69,6 +69,25 @@ public static class TemplateFactory
                 t.Layer = PhysicsLayers.Ground;
                 t.AddComponent(new BoxCollider());
             }
+        AddFence(root, halfWidth, -16f, far);
+    }
+
+    /// <summary>A low wall round the ground, tall enough in physics that nothing walks or bounces off the world.</summary>
+    private static void AddFence(SceneObject root, float halfWidth, float near, float far)
+    {
+        var fence = root.CreateChild("Fence");
+        var length = far - near;
+        var middle = (near + far) / 2f;
+        void Wall(string name, Vector3 at, Vector3 size)
+        {
+            var wall = Shape(fence, name, Mesh.Cube, Palette.BaseEdge, at with { Y = 0.25f }, size with { Y = 0.5f });
+            wall.Layer = PhysicsLayers.Ground;
+            wall.AddComponent(new BoxCollider { Size = new Vector3(1f, 12f, 1f), Center = new Vector3(0f, 5.5f, 0f) });
+        }
+        Wall("West", new Vector3(-halfWidth - 0.25f, 0, middle), new Vector3(0.5f, 1, length));
+        Wall("East", new Vector3(halfWidth + 0.25f, 0, middle), new Vector3(0.5f, 1, length));
+        Wall("South", new Vector3(0, 0, near - 0.25f), new Vector3(2 * halfWidth + 1f, 1, 0.5f));
+        Wall("North", new Vector3(0, 0, far + 0.25f), new Vector3(2 * halfWidth + 1f, 1, 0.5f));
     }
 
     private static void AddBase(SceneObject root, CompositionGrid grid)
@@ -221,7 +240,7 @@ public static class TemplateFactory
         }
 
         var release = hole.CreateChild("Release");
-        release.Layer = PhysicsLayers.Sensors;
+        release.Layer = PhysicsLayers.BrickOnlySensors;
         release.AddComponent(new BoxCollider { Size = new Vector3(1.4f, 1f, 1.4f), IsTrigger = true });
         release.AddComponent<RigidbodySwich>();
         return hole;

@@ -37,9 +37,6 @@ public sealed class InputState
 
     internal void ClearPointer() => _pointer.Clear();
 
-    internal void EndFrame()
-    {
-        _pressedThisFrame.Clear();
-        _pointer.Clear();
-    }
+    /// <summary>Pointer actions stay queued until the next pointer phase, so ones fed during a frame are not lost.</summary>
+    internal void EndFrame() => _pressedThisFrame.Clear();
 }

@@ -399,14 +399,20 @@ public sealed partial class PhysicsWorld
 
     internal void SetVelocity(Rigidbody body, Vector3 velocity)
     {
-        if (body.Body is { } s && !body.IsKinematic) s.Body.Velocity = ToInternal(velocity);
+        if (body.Body is not { } s || body.IsKinematic) return;
+        var v = ToInternal(velocity);
+        // A sleeping body ignores a new velocity unless it is woken; game code sets velocity to move things.
+        if (!s.Body.IsActive && v.LengthSquared() > 0) s.Body.SetActivationState(true);
+        s.Body.Velocity = v;
     }
 
     internal Vector3? GetAngularVelocity(Rigidbody body) => body.Body is { } s ? Raw(s.Body.AngularVelocity) : null;
 
     internal void SetAngularVelocity(Rigidbody body, Vector3 velocity)
     {
-        if (body.Body is { } s && !body.IsKinematic) s.Body.AngularVelocity = Raw(velocity);
+        if (body.Body is not { } s || body.IsKinematic) return;
+        if (!s.Body.IsActive && velocity.LengthSquared() > 0) s.Body.SetActivationState(true);
+        s.Body.AngularVelocity = Raw(velocity);
     }
 
     /// <summary>False when the body is not in the simulation (the caller keeps the change itself).</summary>
