@@ -13,7 +13,11 @@ public sealed class Autopilot : Behaviour
     private const float DecideEvery = 0.25f;
     private const float BrickSearchRadius = 8f;
 
+    /// <summary>The joystick presses and releases itself half a second in; a long first frame can push the release to 0.84 s.</summary>
+    private const double StartAfter = 1.0;
+
     private StickDriver? _driver;
+    private Joystick? _joystick;
     private SceneObject? _hero;
     private Gun? _gun;
     private Bag? _bag;
@@ -26,7 +30,8 @@ public sealed class Autopilot : Behaviour
 
     protected override void Start()
     {
-        if (FindObjectOfType<Joystick>() is { } joystick) _driver = new StickDriver(Engine, joystick);
+        _joystick = FindObjectOfType<Joystick>();
+        if (_joystick is not null) _driver = new StickDriver(Engine, _joystick);
         _hero = Find("Hero");
         _gun = FindObjectOfType<Gun>();
         _bag = FindObjectOfType<Bag>();
@@ -35,8 +40,8 @@ public sealed class Autopilot : Behaviour
     protected override void Update()
     {
         if (_driver is null || _hero is null) return;
-        // Leave the synthetic touch at the start of the level alone.
-        if (Time.Now < 0.6) return;
+        // Leave the synthetic touch at the start of the level alone: its release would end our press.
+        if (Time.Now < StartAfter || _joystick is not { cliced: >= 1 }) return;
         if (Time.Now >= _nextDecision || _goal is not { Exists: true })
         {
             _goal = ChooseGoal();

@@ -214,7 +214,7 @@ public static class TemplateFactory
         brick.Layer = PhysicsLayers.Bricks;
         brick.LocalScale = new Vector3(0.22f, 0.12f, 0.14f);
         brick.AddComponent(new MeshRenderer { Mesh = Mesh.Cube });
-        brick.AddComponent(new Rigidbody { Mass = 0.3f });
+        brick.AddComponent(new Rigidbody { Mass = 1f });
         brick.AddComponent(new SphereCollider { Radius = 0.5f });
         return brick;
     }
@@ -235,7 +235,7 @@ public static class TemplateFactory
             var b = Shape(bricks, "0", Mesh.Cube, Palette.Rock, new Vector3(MathF.Cos(angle) * 0.35f, 0.15f * (i % 2), MathF.Sin(angle) * 0.35f), new Vector3(0.22f, 0.12f, 0.14f));
             b.Tag = "Brick";
             b.Layer = PhysicsLayers.Bricks;
-            b.AddComponent(new Rigidbody { IsKinematic = true, Mass = 0.3f });
+            b.AddComponent(new Rigidbody { IsKinematic = true, Mass = 1f });
             b.AddComponent(new SphereCollider { Radius = 0.5f });
         }
 
