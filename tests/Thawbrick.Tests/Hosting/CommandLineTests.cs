@@ -58,13 +58,17 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
-    public void A_scripted_run_walks_the_hero()
+    public void The_autopilot_mines_and_stacks_bricks_from_a_fresh_save()
     {
-        var script = Path.Combine(_dir, "walk.jsonl");
-        File.WriteAllLines(script, ["{\"t\": 1, \"stick\": [1, 0]}", "{\"t\": 3, \"stick\": null}"]);
-        var (code, output, _) = Run("--headless", "--seconds", "4", "--summary", "--save-dir", _dir, "--input", script);
+        var (code, output, _) = Run("--headless", "--bot", "--seconds", "60", "--summary", "--save-dir", _dir, "--seed", "1");
         Assert.Equal(0, code);
-        Assert.Contains("\"slabsSunk\"", output);
+        using var json = JsonDocument.Parse(output.Trim());
+        var root = json.RootElement;
+        Assert.True(root.GetProperty("slabsSunk").GetInt32() > 20, output);
+        Assert.True(root.GetProperty("bricksReleased").GetInt32() > 5, output);
+        Assert.True(root.GetProperty("bricksStacked").GetInt32() > 0, output);
+        Assert.Equal(root.GetProperty("bricksStacked").GetInt32(), root.GetProperty("stack").GetInt32());
+        Assert.True(root.GetProperty("tags").GetProperty("Finish1").GetInt32() > 0);
     }
 
     [Fact]
