@@ -21,10 +21,18 @@ public sealed class MiningRun
         _stick = new StickDriver(_engine, _engine.Scene.FindObjectOfType<Joystick>()!);
         var hero = _engine.Scene.Find("Hero")!;
         hero.Position = new Vector3(-8f, hero.Position.Y, FieldLayout.FieldStart + 1f);
-        for (var i = 0; i < 60; i++) Step();
+        // The joystick's own press and release at half a second would end ours: wait it out first.
+        for (var i = 0; i < 50; i++) Idle();
+        for (var i = 0; i < 100; i++) Step();
     }
 
     public Engine Engine => _engine;
+
+    private void Idle()
+    {
+        _clock.Advance(FrameTime.FixedStep);
+        _engine.Frame();
+    }
 
     /// <summary>One frame that runs exactly one physics step.</summary>
     public void Step()

@@ -43,13 +43,13 @@ public sealed class ParticleEffect : Component
         if (!IsPlaying || !Looping) PlayCount++;
         IsPlaying = true;
         if (Burst > 0) Emit(Burst);
-        if (withChildren) ForChildren(p => p.Play(false));
+        if (withChildren) PlayChildren(Owner, play: true);
     }
 
     public void Stop(bool withChildren = true)
     {
         IsPlaying = false;
-        if (withChildren) ForChildren(p => p.Stop(false));
+        if (withChildren) PlayChildren(Owner, play: false);
     }
 
     /// <summary>Moves the particles on; the drawing host calls it once per frame.</summary>
@@ -91,10 +91,20 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    private void ForChildren(Action<ParticleEffect> action)
+    /// <summary>Walks the objects below without allocating: the gun plays its effects every physics step.</summary>
+    private static void PlayChildren(SceneObject parent, bool play)
     {
-        foreach (var o in Owner.SelfAndDescendants().Skip(1))
-            foreach (var p in o.GetComponents<ParticleEffect>())
-                action(p);
+        var children = parent.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var components = children[i].Components;
+            for (var j = 0; j < components.Count; j++)
+            {
+                if (components[j] is not ParticleEffect effect) continue;
+                if (play) effect.Play(false);
+                else effect.Stop(false);
+            }
+            PlayChildren(children[i], play);
+        }
     }
 }
