@@ -159,6 +159,8 @@ public sealed class Gun : Behaviour
     private void TakeOutOfPlay(SceneObject slab)
     {
         if (slab.GetComponent<Collider>() is { } collider) collider.Enabled = false;
+        // Out of play it is only a dark stub at the ground line; leaving it undrawn keeps big fields cheap.
+        if (slab.GetComponent<MeshRenderer>() is { } renderer) renderer.Enabled = false;
         slab.LocalPosition += new Vector3(0f, 0f, -0.0005f);
         SlabsSunk++;
     }
