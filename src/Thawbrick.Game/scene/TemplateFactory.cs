@@ -165,15 +165,21 @@ public static class TemplateFactory
 
     // ---- pick-ups and pieces --------------------------------------------------------------------
 
+    /// <summary>What every pick-up has: its tag, a trigger the hero touches, and the animation its trigger "2" plays.</summary>
+    private static SceneObject PickUp(SceneObject obj, string tag, float radius)
+    {
+        obj.Tag = tag;
+        obj.Layer = PhysicsLayers.PickUps;
+        obj.AddComponent(new SphereCollider { Radius = radius, IsTrigger = true });
+        obj.AddComponent(new Animator());
+        return obj;
+    }
+
     public static SceneObject Key() => KeyShape(null, "Key");
 
     private static SceneObject KeyShape(SceneObject? parent, string name)
     {
-        var key = parent?.CreateChild(name) ?? SceneObject.CreateTemplate(name);
-        key.Tag = "Key";
-        key.Layer = PhysicsLayers.PickUps;
-        key.AddComponent(new SphereCollider { Radius = 0.6f, IsTrigger = true });
-        key.AddComponent(new Animator());
+        var key = PickUp(parent?.CreateChild(name) ?? SceneObject.CreateTemplate(name), "Key", 0.6f);
         Shape(key, "Bow", Mesh.Cylinder, Palette.KeyMetal, new Vector3(0, 0.75f, 0), new Vector3(0.45f, 0.12f, 0.45f)).LocalRotation = Rotations.Euler(90, 0, 0);
         Shape(key, "Blade", Mesh.Cube, Palette.KeyMetal, new Vector3(0, 0.35f, 0), new Vector3(0.1f, 0.6f, 0.1f));
         Shape(key, "Bit", Mesh.Cube, Palette.KeyMetal, new Vector3(0.1f, 0.12f, 0), new Vector3(0.2f, 0.1f, 0.1f));
@@ -182,11 +188,7 @@ public static class TemplateFactory
 
     public static SceneObject Pill()
     {
-        var pill = SceneObject.CreateTemplate("Pill");
-        pill.Tag = "Power";
-        pill.Layer = PhysicsLayers.PickUps;
-        pill.AddComponent(new SphereCollider { Radius = 0.5f, IsTrigger = true });
-        pill.AddComponent(new Animator());
+        var pill = PickUp(SceneObject.CreateTemplate("Pill"), "Power", 0.5f);
         pill.AddComponent<PowerPillFirst>();
         Shape(pill, "Capsule", Mesh.Sphere, Palette.Pill, Vector3.Zero, new Vector3(0.45f, 0.7f, 0.45f));
         return pill;
@@ -194,12 +196,8 @@ public static class TemplateFactory
 
     public static SceneObject Star()
     {
-        var star = SceneObject.CreateTemplate("Star");
-        star.Tag = "Star";
-        star.Layer = PhysicsLayers.PickUps;
+        var star = PickUp(SceneObject.CreateTemplate("Star"), "Star", 0.5f);
         star.SetActive(false);
-        star.AddComponent(new SphereCollider { Radius = 0.5f, IsTrigger = true });
-        star.AddComponent(new Animator());
         Shape(star, "Glow", Mesh.Sphere, Palette.Gold, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
         Shape(star, "Ray", Mesh.Cube, Palette.Gold, Vector3.Zero, new Vector3(0.9f, 0.15f, 0.15f));
         Shape(star, "Ray2", Mesh.Cube, Palette.Gold, Vector3.Zero, new Vector3(0.15f, 0.9f, 0.15f));
