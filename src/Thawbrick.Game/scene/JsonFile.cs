@@ -70,16 +70,16 @@ public sealed class JsonFile
         return Array(field).Select((n, i) => n is null ? null : ParseTexture(n, $"{field}[{i}]", linear)).ToList();
     }
 
-    public HoleSpec Hole(string field) => new(String(field + ".name"), Positive(Int(field + ".bricks"), field + ".bricks"), Positive(Float(field + ".craterRadius"), field + ".craterRadius"));
+    public HoleDesign Hole(string field) => new(String(field + ".name"), Positive(Int(field + ".bricks"), field + ".bricks"), Positive(Float(field + ".craterRadius"), field + ".craterRadius"));
 
-    public ObjectSpec Object(string field)
+    public ObjectDesign Object(string field)
     {
         var kind = String(field + ".kind");
         if (kind is not ("gems" or "cairn")) throw Error(field + ".kind", $"'{kind}' is not a kind of extra object (gems, cairn)");
         var gems = kind == "gems" ? Positive(Int(field + ".gems"), field + ".gems") : 0;
         var grade = kind == "gems" ? Int(field + ".gemGrade") : 0;
         if (grade < 0) throw Error(field + ".gemGrade", "a grade is never negative");
-        return new ObjectSpec(String(field + ".name"), kind, gems, grade, Positive(Float(field + ".radius"), field + ".radius"));
+        return new ObjectDesign(String(field + ".name"), kind, gems, grade, Positive(Float(field + ".radius"), field + ".radius"));
     }
 
     public JsonArray Array(string field) =>

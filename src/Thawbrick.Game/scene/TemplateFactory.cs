@@ -218,18 +218,18 @@ public static class TemplateFactory
     }
 
     /// <summary>A hole: a crater pressed into the ice, and bricks of the cell's grade that drop into it.</summary>
-    public static SceneObject Hole(HoleSpec spec)
+    public static SceneObject Hole(HoleDesign design)
     {
-        var hole = SceneObject.CreateTemplate(spec.Name);
-        var crater = Trigger(hole, "Crater", spec.CraterRadius, PhysicsLayers.Sensors);
+        var hole = SceneObject.CreateTemplate(design.Name);
+        var crater = Trigger(hole, "Crater", design.CraterRadius, PhysicsLayers.Sensors);
         crater.LocalPosition = new Vector3(0, -2.2f, 0);
         crater.AddComponent(new rocks { _delete = true });
 
         var bricks = hole.CreateChild("Bricks");
         bricks.AddComponent<Hole>();
-        for (var i = 0; i < spec.Bricks; i++)
+        for (var i = 0; i < design.Bricks; i++)
         {
-            var angle = i * MathF.Tau / spec.Bricks;
+            var angle = i * MathF.Tau / design.Bricks;
             var b = Shape(bricks, "0", Mesh.Cube, Palette.Rock, new Vector3(MathF.Cos(angle) * 0.35f, 0.15f * (i % 2), MathF.Sin(angle) * 0.35f), new Vector3(0.22f, 0.12f, 0.14f));
             b.Tag = "Brick";
             b.Layer = PhysicsLayers.Bricks;
@@ -244,22 +244,22 @@ public static class TemplateFactory
         return hole;
     }
 
-    public static SceneObject ExtraObject(ObjectSpec spec) => spec.Kind switch
+    public static SceneObject ExtraObject(ObjectDesign design) => design.Kind switch
     {
-        "gems" => GemCache(spec),
-        _ => Cairn(spec),
+        "gems" => GemCache(design),
+        _ => Cairn(design),
     };
 
-    private static SceneObject GemCache(ObjectSpec spec)
+    private static SceneObject GemCache(ObjectDesign design)
     {
-        var cache = SceneObject.CreateTemplate(spec.Name);
-        var pit = Trigger(cache, "Pit", spec.Radius, PhysicsLayers.Sensors);
+        var cache = SceneObject.CreateTemplate(design.Name);
+        var pit = Trigger(cache, "Pit", design.Radius, PhysicsLayers.Sensors);
         pit.AddComponent(new Maps1 { _delete = true });
         var reveal = cache.AddComponent<HemsHoles>();
-        var grade = spec.GemGrade.ToString(CultureInfo.InvariantCulture);
-        for (var i = 0; i < spec.Gems; i++)
+        var grade = design.GemGrade.ToString(CultureInfo.InvariantCulture);
+        for (var i = 0; i < design.Gems; i++)
         {
-            var angle = i * MathF.Tau / Math.Max(1, spec.Gems);
+            var angle = i * MathF.Tau / Math.Max(1, design.Gems);
             var gem = cache.CreateChild("Gem");
             gem.LocalPosition = new Vector3(MathF.Cos(angle) * 0.4f, 1.4f, MathF.Sin(angle) * 0.4f);
             gem.SetActive(false);
@@ -273,15 +273,15 @@ public static class TemplateFactory
         return cache;
     }
 
-    private static SceneObject Cairn(ObjectSpec spec)
+    private static SceneObject Cairn(ObjectDesign design)
     {
-        var cairn = SceneObject.CreateTemplate(spec.Name);
+        var cairn = SceneObject.CreateTemplate(design.Name);
         Shape(cairn, "Stone", Mesh.Sphere, Palette.Rock, new Vector3(0, 0.35f, 0), new Vector3(0.9f, 0.7f, 0.9f));
         Shape(cairn, "Cap", Mesh.Cone, Palette.Snow, new Vector3(0, 0.9f, 0), new Vector3(0.7f, 0.6f, 0.7f));
         // Presses the ice around it flat, then stays as a solid stone the hero walks round.
         var press = cairn.CreateChild("Press");
         press.Layer = PhysicsLayers.Ground;
-        press.AddComponent(new SphereCollider { Radius = spec.Radius, IsTrigger = true, Center = new Vector3(0, 0.5f, 0) });
+        press.AddComponent(new SphereCollider { Radius = design.Radius, IsTrigger = true, Center = new Vector3(0, 0.5f, 0) });
         press.AddComponent(new rocksSnow { _delete = false });
         return cairn;
     }
