@@ -40,7 +40,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"thawbrick: cannot use the save folder: {e.Message}");
+            stderr.WriteLine($"thawbrick: cannot read or create the save in {SaveDirectory(options)}: {e.Message}");
             return ExitFailure;
         }
 
@@ -75,8 +75,23 @@ public static class Program
         engine.LoadSceneNow(LevelScene.Name);
 
         var limits = new RunLimits { Seconds = options.Seconds, ScreenshotPath = options.ScreenshotPath };
-        var stats = options.Headless ? HeadlessHost.Run(engine, (ManualClock)clock, limits) : RunWindowed(engine, limits);
-        store.Flush();
+        RunStats stats;
+        try
+        {
+            stats = options.Headless ? HeadlessHost.Run(engine, (ManualClock)clock, limits) : RunWindowed(engine, limits);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever stopped the game, what the player earned so far still goes to disk.
+            store.TryFlush();
+            stderr.WriteLine($"thawbrick: the game stopped: {e.Message}");
+            return ExitFailure;
+        }
+        if (!store.TryFlush())
+        {
+            stderr.WriteLine($"thawbrick: could not save progress to {store.FilePath}; the last changes are lost");
+            return ExitFailure;
+        }
         if (options.Summary) stdout.WriteLine(Summary.Line(engine, stats));
         return ExitOk;
     }

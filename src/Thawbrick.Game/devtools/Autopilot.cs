@@ -13,11 +13,15 @@ public sealed class Autopilot : Behaviour
     private const float DecideEvery = 0.25f;
     private const float BrickSearchRadius = 8f;
 
-    /// <summary>The joystick presses and releases itself half a second in; a long first frame can push the release to 0.84 s.</summary>
+    /// <summary>The joystick presses itself half a second in and releases a frame later; a slow frame can push that on.</summary>
     private const double StartAfter = 1.0;
 
     private StickDriver? _driver;
     private Joystick? _joystick;
+    private double _levelStart;
+
+    /// <summary>Its own draws, so playing never shifts the game's random sequence.</summary>
+    private readonly RandomSource _random = new(0x5eed);
     private SceneObject? _hero;
     private Gun? _gun;
     private Bag? _bag;
@@ -28,20 +32,24 @@ public sealed class Autopilot : Behaviour
     private double _detourUntil;
     private Vector2 _detour;
 
-    protected override void Start()
+    /// <summary>The autopilot is kept through level loads: it looks the level's pieces up again after each.</summary>
+    private void FindLevel()
     {
         _joystick = FindObjectOfType<Joystick>();
-        if (_joystick is not null) _driver = new StickDriver(Engine, _joystick);
+        _driver = _joystick is null ? null : new StickDriver(Engine, _joystick);
         _hero = Find("Hero");
         _gun = FindObjectOfType<Gun>();
         _bag = FindObjectOfType<Bag>();
+        _goal = null;
+        _levelStart = Time.Now;
     }
 
     protected override void Update()
     {
+        if (_hero is not { Exists: true }) FindLevel();
         if (_driver is null || _hero is null) return;
         // Leave the synthetic touch at the start of the level alone: its release would end our press.
-        if (Time.Now < StartAfter || _joystick is not { cliced: >= 1 }) return;
+        if (Time.Now - _levelStart < StartAfter || _joystick is not { cliced: >= 1 }) return;
         if (Time.Now >= _nextDecision || _goal is not { Exists: true })
         {
             _goal = ChooseGoal();
@@ -75,7 +83,7 @@ public sealed class Autopilot : Behaviour
         _nextStuckCheck = Time.Now + 1.0;
         var wantsToWalk = _gun is not { _ice.Count: > 0 } && toGoal.Length() > 0.5f;
         if (!wantsToWalk || moved > 0.3f) return false;
-        var side = Random.Range(0, 2) == 0 ? 1f : -1f;
+        var side = _random.Range(0, 2) == 0 ? 1f : -1f;
         var forward = VectorMath.Normalized(toGoal);
         _detour = new Vector2(-forward.Y, forward.X) * side;
         _detourUntil = Time.Now + 0.8;

@@ -34,7 +34,8 @@ public static class InputTimeline
 
     private static InputEvent ParseLine(string line)
     {
-        var obj = JsonNode.Parse(line) as JsonObject ?? throw new FormatException("each line must be a JSON object");
+        var obj = JsonNode.Parse(line, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+                  ?? throw new FormatException("each line must be a JSON object");
         var t = obj["t"]?.GetValue<double>() ?? throw new FormatException("\"t\" (seconds) is missing");
         if (!double.IsFinite(t) || t < 0) throw new FormatException($"\"t\" must be zero or more seconds, not {t.ToString(CultureInfo.InvariantCulture)}");
         var kinds = new[] { "stick", "click", "goto" }.Where(obj.ContainsKey).ToList();
@@ -50,9 +51,10 @@ public static class InputTimeline
 
     private static Vector2 Stick(JsonNode node)
     {
-        if (node is not JsonArray { Count: 2 } pair) throw new FormatException("\"stick\" must be [x, y] or null");
-        var x = pair[0]!.GetValue<float>();
-        var y = pair[1]!.GetValue<float>();
+        if (node is not JsonArray { Count: 2 } pair || pair[0] is not JsonValue first || pair[1] is not JsonValue second)
+            throw new FormatException("\"stick\" must be [x, y] or null");
+        var x = first.GetValue<float>();
+        var y = second.GetValue<float>();
         if (!float.IsFinite(x) || !float.IsFinite(y) || MathF.Abs(x) > 1f || MathF.Abs(y) > 1f)
             throw new FormatException("\"stick\" values run from -1 to 1");
         return new Vector2(x, y);
@@ -60,7 +62,7 @@ public static class InputTimeline
 
     private static string Name(JsonObject obj, string key)
     {
-        var name = obj[key]!.GetValue<string>();
+        var name = obj[key] is JsonValue value ? value.GetValue<string>() : null;
         return string.IsNullOrEmpty(name) ? throw new FormatException($"\"{key}\" needs an object name") : name;
     }
 }

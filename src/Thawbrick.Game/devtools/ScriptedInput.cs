@@ -10,13 +10,10 @@ public sealed class ScriptedInput : Behaviour
 
     [Designer] public IReadOnlyList<InputEvent> events = Array.Empty<InputEvent>();
 
-    protected override void Start()
-    {
-        if (FindObjectOfType<Joystick>() is { } joystick) _driver = new StickDriver(Engine, joystick);
-    }
-
     protected override void Update()
     {
+        // Kept through level loads: each level brings its own joystick.
+        if (_driver is not { IsAttached: true } && FindObjectOfType<Joystick>() is { } joystick) _driver = new StickDriver(Engine, joystick);
         while (_next < events.Count && events[_next].T <= Time.Now + 1e-9) Apply(events[_next++]);
     }
 

@@ -21,6 +21,9 @@ public sealed class StickDriver
 
     public bool Pressed { get; private set; }
 
+    /// <summary>False once the joystick went with its level.</summary>
+    public bool IsAttached => _joystick.Exists;
+
     /// <summary>Where presses go down: low in the middle of the screen, inside the joystick's area.</summary>
     public Vector2 RestPoint => new(_engine.ScreenSize.X * 0.5f, _engine.ScreenSize.Y * 0.25f);
 

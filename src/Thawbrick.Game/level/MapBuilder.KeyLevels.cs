@@ -33,7 +33,7 @@ public sealed partial class MapBuilder
         holder._levelKey!.SetFloat("_ScaleY", holder.YKeyScale[j]);
         SetGround(level);
 
-        var c = keyLevels[k % keyLevels.Count];
+        var c = keyLevels[Wrap(k, keyLevels.Count)];
         Instantiate(c.levelObject);
         var filling = Instantiate(c.levelFilling);
         var lockBehaviour = FindObjectOfType<Lock>() ?? throw new InvalidOperationException("the key level has no Lock");

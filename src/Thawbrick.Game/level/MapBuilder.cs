@@ -39,13 +39,13 @@ public sealed partial class MapBuilder : Behaviour
             CreateKeyLevel(null, level);
             return;
         }
-        CreateMap(_levels[level % _levels.Count], level);
+        CreateMap(_levels[Wrap(level, _levels.Count)], level);
     }
 
     private void CreateMap(LevelComposition l, int level)
     {
         var holder = _gradsHolder;
-        var b = 3 * level % holder.YScale.Count;
+        var b = Wrap(3L * level, holder.YScale.Count);
         var d = delta;
 
         var i = b + d;
@@ -82,8 +82,14 @@ public sealed partial class MapBuilder : Behaviour
     private void SetGround(int level)
     {
         var grounds = _gradsHolder._grounds;
-        _gradsHolder._levelMats[3].SetTexture("_MainTex", GradientStrip.Ground(grounds[level % grounds.Count]));
+        _gradsHolder._levelMats[3].SetTexture("_MainTex", GradientStrip.Ground(grounds[Wrap(level, grounds.Count)]));
     }
+
+    /// <summary>
+    /// A list index for a level number. A save edited by hand can hold a negative or huge level; it then
+    /// builds the level it wraps round to instead of leaving an empty world.
+    /// </summary>
+    private static int Wrap(long value, int count) => (int)((value % count + count) % count);
 
     private static List<SceneObject> FillingCells(SceneObject filling) => filling.Children[0].Children.ToList();
 

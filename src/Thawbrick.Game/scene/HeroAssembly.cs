@@ -12,7 +12,7 @@ public static class HeroAssembly
     public static readonly Vector3 StartPosition = new(0f, 0f, -3f);
 
     /// <summary>The gun's y scale for each skin; the x and z scale is always 37.8.</summary>
-    public static readonly float[] GunSkinSizes = [37.8f, 44f, 50f];
+    public static readonly IReadOnlyList<float> GunSkinSizes = [37.8f, 44f, 50f];
 
     private const float GunScale = 37.8f;
 

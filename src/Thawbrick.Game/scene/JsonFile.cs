@@ -8,7 +8,7 @@ namespace Thawbrick.Game;
 /// <summary>One level data file, read field by field; every problem names the file and the field.</summary>
 public sealed class JsonFile
 {
-    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    private static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false };
     private readonly JsonNode _root;
     private readonly string _directory;
 
@@ -131,9 +131,10 @@ public sealed class JsonFile
         var keys = new List<GradientKey>();
         for (var i = 0; i < stops.Count; i++)
         {
-            var at = Scalar<float>(stops[i]?["at"], $"{field}[{i}].at");
+            if (stops[i] is not JsonObject stop) throw Error($"{field}[{i}]", "must be a colour stop like {\"at\": 0, \"color\": \"#RRGGBB\"}");
+            var at = Scalar<float>(stop["at"], $"{field}[{i}].at");
             if (at is < 0f or > 1f || float.IsNaN(at)) throw Error($"{field}[{i}].at", $"is {at}; stops lie between 0 and 1");
-            keys.Add(new GradientKey(at, ParseColor(stops[i]?["color"], $"{field}[{i}].color")));
+            keys.Add(new GradientKey(at, ParseColor(stop["color"], $"{field}[{i}].color")));
         }
         return new Gradient(keys);
     }

@@ -31,9 +31,12 @@ public static class LevelScene
         if (devTools is not null) BuildDevTools(scene, devTools);
     }
 
+    /// <summary>Made once and kept through level loads, so a timeline or the autopilot goes on across levels.</summary>
     private static void BuildDevTools(Scene scene, DevToolsOptions options)
     {
+        if (scene.Find("DevTools") is not null) return;
         var tools = scene.CreateObject("DevTools");
+        scene.Engine.KeepAlive(tools);
         if (options.Bot) tools.AddComponent<Autopilot>();
         if (options.Script is { } script) tools.AddComponent(new ScriptedInput { events = script });
     }

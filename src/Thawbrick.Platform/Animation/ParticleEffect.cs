@@ -75,7 +75,7 @@ public sealed class ParticleEffect : Component
     private void Emit(int count)
     {
         if (!IsAttached || count <= 0) return;
-        _random ??= new RandomSource(Owner.Name.GetHashCode(StringComparison.Ordinal) ^ 0x5eed);
+        _random ??= new RandomSource(StableHash(Owner.Name));
         var origin = Owner.Position;
         var direction = Vector3.Transform(VectorMath.Normalized(Direction), Owner.Rotation);
         for (var i = 0; i < count && _particles.Count < 400; i++)
@@ -89,6 +89,14 @@ public sealed class ParticleEffect : Component
                 Size = StartSize,
             });
         }
+    }
+
+    /// <summary>The same seed in every process (string hash codes change from run to run), so runs and screenshots repeat.</summary>
+    private static int StableHash(string text)
+    {
+        var hash = 2166136261u;
+        foreach (var ch in text) hash = (hash ^ ch) * 16777619u;
+        return (int)hash;
     }
 
     /// <summary>Walks the objects below without allocating: the gun plays its effects every physics step.</summary>

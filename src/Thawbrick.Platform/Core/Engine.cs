@@ -80,6 +80,8 @@ public sealed class Engine
         {
             Scene.EndBuild();
         }
+        // Building took wall time; the first frame of the new scene must not have to catch it up.
+        _lastClock = Clock.Now;
     }
 
     /// <summary>Keeps a top-level object (and all below it) through scene loads.</summary>

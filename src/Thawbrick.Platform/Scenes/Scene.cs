@@ -13,6 +13,7 @@ public sealed class Scene
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _components = new();
     private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Canvas> _canvases = new();
     private int _destroyedSinceCompaction;
     private readonly List<Component> _pending = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -39,6 +40,9 @@ public sealed class Scene
     /// <summary>The behaviours alone, in creation order: what every step and frame walks.</summary>
     internal IReadOnlyList<Behaviour> AllBehaviours => _behaviours;
 
+    /// <summary>Every canvas, so widgets are found without walking the whole scene.</summary>
+    internal IReadOnlyList<Canvas> AllCanvases => _canvases;
+
     // ---- building -------------------------------------------------------------------------------
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -57,10 +61,7 @@ public sealed class Scene
         if (!_roots.Contains(obj)) _roots.Add(obj);
     }
 
-    internal void NoteRootChange(SceneObject obj)
-    {
-        if (obj.Parent is not null) _roots.Remove(obj);
-    }
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
     internal int RootIndex(SceneObject obj) => _roots.IndexOf(obj);
 
@@ -80,9 +81,15 @@ public sealed class Scene
     internal void OnComponentAdded(Component component)
     {
         _components.Add(component);
-        if (component is Behaviour b) _behaviours.Add(b);
+        Index(component);
         if (_building) _pending.Add(component);
         else RefreshLive(component);
+    }
+
+    private void Index(Component c)
+    {
+        if (c is Behaviour b) _behaviours.Add(b);
+        else if (c is Canvas canvas) _canvases.Add(canvas);
     }
 
     internal void OnActiveChanged(SceneObject obj, bool active)
@@ -198,8 +205,7 @@ public sealed class Scene
             components.AddRange(o.Components);
         }
         _components.AddRange(components);
-        foreach (var c in components)
-            if (c is Behaviour b) _behaviours.Add(b);
+        foreach (var c in components) Index(c);
         if (_building) { _pending.AddRange(components); return; }
         foreach (var c in components) RefreshLive(c);
     }
@@ -280,6 +286,7 @@ public sealed class Scene
         _objects.RemoveAll(o => o.IsDestroyed);
         _components.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
         _behaviours.RemoveAll(b => b.IsDestroyed || b.Owner.IsDestroyed);
+        _canvases.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
         _destroyedSinceCompaction = 0;
     }
 

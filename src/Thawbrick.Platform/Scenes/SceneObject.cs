@@ -90,9 +90,15 @@ public sealed class SceneObject
         var scale = LossyScale;
         Parent?._children.Remove(this);
         Parent = null;
-        if (parent is not null) AttachTo(parent, parent._children.Count);
-        else Scene?.AddRoot(this);
-        if (Parent is null) Scene?.NoteRootChange(this);
+        if (parent is not null)
+        {
+            AttachTo(parent, parent._children.Count);
+            Scene?.RemoveRoot(this);
+        }
+        else
+        {
+            Scene?.AddRoot(this);
+        }
         if (keepWorldPlacement)
         {
             Position = position;

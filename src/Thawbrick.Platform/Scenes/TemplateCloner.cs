@@ -51,7 +51,6 @@ internal static class TemplateCloner
         foreach (var field in FieldsOf(source.GetType()))
             field.SetValue(target, Remap(field.GetValue(source), objects, components));
         if (source is Behaviour sb && target is Behaviour tb) tb.CopyEnabled(sb.Enabled);
-        if (target is ICopyAware aware) aware.AfterCopy(source);
     }
 
     private static object? Remap(object? value, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)

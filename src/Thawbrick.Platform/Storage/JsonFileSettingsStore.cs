@@ -47,16 +47,8 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
     private void Load(DateTime utcNow)
     {
         if (!File.Exists(FilePath)) return;
-        string text;
-        try
-        {
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            MoveAside(utcNow, $"could not be read ({e.Message})");
-            return;
-        }
+        // A file that cannot be read now (locked, no permission) may read fine later: it is never moved aside.
+        var text = File.ReadAllText(FilePath, Encoding.UTF8);
         try
         {
             Parse(text);
@@ -75,7 +67,9 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
 
     private void Parse(string text)
     {
-        var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the top level is not an object");
+        // A repeated key would otherwise throw past every handler, and the game could never start again.
+        var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+                   ?? throw new FormatException("the top level is not an object");
         var version = root["version"] is { } v ? v.GetValue<int>() : FormatVersion;
         if (version > FormatVersion) throw new SaveFromNewerVersionException(FilePath, version, FormatVersion);
         if (version < 1) throw new FormatException($"\"version\" {version} is not a known format");
@@ -109,9 +103,12 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
     }
 
     /// <summary>Writes the file now. A failed write is logged and retried later; the old file stays whole.</summary>
-    public override void Flush()
+    public override void Flush() => TryFlush();
+
+    /// <summary>As <see cref="Flush"/>, telling whether everything is now on disk; the last write at exit uses it.</summary>
+    public bool TryFlush()
     {
-        if (!_dirty) return;
+        if (!_dirty) return true;
         var temp = $"{FilePath}.tmp-{Environment.ProcessId}";
         try
         {
@@ -126,12 +123,14 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
             File.Move(temp, FilePath, overwrite: true);
             _dirty = false;
             _dirtySince = null;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
             _dirtySince = _lastNow;
             _log.Warning($"could not save progress to {FilePath} ({e.Message}); will try again");
+            return false;
         }
     }
 

@@ -52,6 +52,8 @@ public sealed class EventSystem
 
     private void Press(Vector2 position)
     {
+        // Two sources share the one pointer (the mouse, the keys): a new press first ends the open one.
+        if (_current is not null) Release(_current.Position);
         var e = new PointerEventData(position) { PressPosition = position };
         var hit = Raycast(position);
         e.PressTarget = hit;

@@ -3,29 +3,32 @@ namespace Thawbrick.Platform;
 /// <summary>The order widgets are drawn in: canvases by sorting order, then depth first in child order.</summary>
 public static class WidgetOrder
 {
-    public static IEnumerable<Canvas> Canvases(Scene scene) =>
-        scene.Roots.Where(r => r.ActiveInHierarchy)
-            .SelectMany(r => r.SelfAndDescendants())
-            .Select(o => o.GetComponent<Canvas>())
-            .OfType<Canvas>()
-            .Where(c => c.Owner.ActiveInHierarchy && c.RenderMode != RenderMode.World)
-            .OrderBy(c => c.SortingOrder);
-
-    /// <summary>Every visible graphic on the active overlay canvases, back to front.</summary>
-    public static IEnumerable<Graphic> Graphics(Scene scene)
+    /// <summary>The active screen canvases, by sorting order (stable for equal orders).</summary>
+    public static List<Canvas> Canvases(Scene scene)
     {
-        foreach (var canvas in Canvases(scene))
-            foreach (var g in Walk(canvas.Owner))
-                yield return g;
+        var canvases = new List<Canvas>();
+        foreach (var c in scene.AllCanvases)
+            if (c.Exists && c.Owner.ActiveInHierarchy && c.RenderMode != RenderMode.World) canvases.Add(c);
+        return canvases.OrderBy(c => c.SortingOrder).ToList();
     }
 
-    private static IEnumerable<Graphic> Walk(SceneObject obj)
+    /// <summary>Every visible graphic on the active overlay canvases, back to front.</summary>
+    public static List<Graphic> Graphics(Scene scene)
+    {
+        var graphics = new List<Graphic>();
+        foreach (var canvas in Canvases(scene)) Walk(canvas.Owner, graphics);
+        return graphics;
+    }
+
+    /// <summary>Walked every frame: index loops, no iterators, so drawing and hit tests do not churn memory.</summary>
+    private static void Walk(SceneObject obj, List<Graphic> into)
     {
         // A widget scaled to nothing on either axis hides with everything on it.
-        if (!obj.ActiveInHierarchy || obj.LocalScale.X == 0f || obj.LocalScale.Y == 0f) yield break;
-        foreach (var g in obj.GetComponents<Graphic>()) yield return g;
-        foreach (var child in obj.Children)
-            foreach (var g in Walk(child))
-                yield return g;
+        if (!obj.ActiveInHierarchy || obj.LocalScale.X == 0f || obj.LocalScale.Y == 0f) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { IsDestroyed: false } g) into.Add(g);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], into);
     }
 }

@@ -29,7 +29,7 @@ public static class Summary
     }
 
     /// <summary>The tags a run is judged by, each with the number of active objects carrying it.</summary>
-    public static readonly string[] CountedTags = ["Finish", "Finish1", "Brick", "Star", "Key", "Power", "Money", "Gear"];
+    public static readonly IReadOnlyList<string> CountedTags = ["Finish", "Finish1", "Brick", "Star", "Key", "Power", "Money", "Gear"];
 
     private static JsonObject Tags(Scene scene)
     {

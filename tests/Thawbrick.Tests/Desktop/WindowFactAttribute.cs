@@ -14,10 +14,3 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!hasDisplay && !inCi) Skip = "no DISPLAY: run the tests under xvfb-run -a to open the window";
     }
 }
-
-/// <summary>Only one window at a time: window tests never run alongside each other.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WindowCollection
-{
-    public const string Name = "Window";
-}

@@ -34,6 +34,9 @@ public class InputTimelineTests
     [InlineData("""{"t": 1, "click": "A", "goto": "B"}""", "exactly one")]
     [InlineData("""not json""", "in.jsonl:2")]
     [InlineData("""[1, 2]""", "JSON object")]
+    [InlineData("""{"t": 1, "t": 2, "stick": null}""", "in.jsonl:2")]
+    [InlineData("""{"t": 1, "click": null}""", "needs an object name")]
+    [InlineData("""{"t": 1, "stick": [null, 1]}""", "[x, y]")]
     public void A_bad_line_is_reported_with_its_number(string line, string expected)
     {
         var e = Assert.Throws<FormatException>(() => InputTimeline.Parse("in.jsonl", ["""{"t": 0, "stick": null}""", line]));

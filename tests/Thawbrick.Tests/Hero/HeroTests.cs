@@ -21,10 +21,16 @@ public class HeroTests
         Assert.Equal(2.003f, hero.playerSpeed, 5);
         hero.Down();
         Assert.Equal(0f, hero.playerSpeed);
-        world.Frame(0.02 * 75);
-        Assert.InRange(hero.playerSpeed, 0.005f, 0.01f);
-        world.Frames(10, 0.02 * 10);
+        world.Frame(0.02);
+        Assert.Equal(0.01f / 150f, hero.playerSpeed, 7);
+        // Still ramping at step 149: the ramp overrides the bought speed once more, at step 150.
+        world.Frames(148, 0.02);
+        hero.UpdateSpeed();
+        world.Frame(0.02);
         Assert.Equal(0.01f, hero.playerSpeed);
+        hero.UpdateSpeed();
+        world.Frame(0.02);
+        Assert.Equal(2.003f, hero.playerSpeed, 5);
         hero.Down();
         Assert.Equal(0f, hero.playerSpeed);
     }

@@ -50,6 +50,8 @@ public sealed class LevelDataTests : IDisposable
         { "compositions/glacier.json", "letter", "'Q' is not a field character" },
         { "compositions/key-vault.json", "keyCount", "at least one key" },
         { "compositions/key-vault.json", "lock", "needs a lock" },
+        { "level.json", "gradientStop", "colour stop" },
+        { "compositions/fjord.json", "duplicate", "(file)" },
     };
 
     [Theory]
@@ -72,9 +74,16 @@ public sealed class LevelDataTests : IDisposable
                 case "ragged": root["field"]![3] = "000"; break;
                 case "letter": root["field"]![0] = "Q" + root["field"]![0]!.GetValue<string>()[1..]; break;
                 case "keyCount": root["keyCount"] = 0; break;
+                case "gradientStop": root["groundGradients"]![0]![1] = 5; break;
+                case "duplicate": break;
                 case "lock": root["field"] = new JsonArray(((JsonArray)root["field"]!).Select(r => (JsonNode)r!.GetValue<string>().Replace('L', '2')).ToArray()); break;
             }
         });
+        if (breakage == "duplicate")
+        {
+            var path = Path.Combine(_dir, file);
+            File.WriteAllText(path, File.ReadAllText(path).Replace("\"keyCount\":", "\"keyCount\": 0, \"keyCount\":"));
+        }
         var e = Assert.Throws<LevelDataException>(() => LevelDataLoader.Load(_dir));
         Assert.Contains("data/" + file, e.Message);
         Assert.Contains(expected, e.Message);

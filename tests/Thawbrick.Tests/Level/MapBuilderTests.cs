@@ -54,6 +54,18 @@ public class MapBuilderTests
         Assert.InRange(placed.Count(p => int.TryParse(p.Name, out _)), 6, 11);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(-7)]
+    [InlineData(int.MaxValue)]
+    public void A_hand_edited_level_number_still_builds_a_level(int level)
+    {
+        var world = Levels.World(Levels.Store(("level", level)));
+        world.Frames(3);
+        Assert.Equal(0, world.Engine.ErrorCount);
+        Assert.True(world.Scene.FindWithTag("Finish").Count() >= 1500);
+    }
+
     [Fact]
     public void Level_five_uses_the_second_layer_group()
     {

@@ -83,6 +83,17 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void A_second_press_first_releases_the_open_one()
+    {
+        var world = World(out var back, out var front, out _);
+        world.Engine.Input.Pointer(PointerAction.Down, new Vector2(150, 150));
+        world.Engine.Input.Pointer(PointerAction.Down, new Vector2(20, 20));
+        world.Frame();
+        Assert.Equal(new[] { "down <150, 150>", "up <150, 150>" }, front.Got);
+        Assert.Equal(new[] { "down <20, 20>" }, back.Got);
+    }
+
+    [Fact]
     public void Release_away_from_the_button_is_no_click()
     {
         var world = World(out _, out _, out var button);

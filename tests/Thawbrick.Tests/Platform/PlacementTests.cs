@@ -45,6 +45,23 @@ public class PlacementTests
     }
 
     [Fact]
+    public void A_top_level_object_given_a_parent_leaves_the_roots_and_rides_with_a_kept_parent()
+    {
+        var world = new TestWorld(s => s.CreateObject("Level"));
+        var keeper = world.Scene.CreateObject("Keeper");
+        world.Engine.KeepAlive(keeper);
+        var rider = world.Scene.CreateObject("Rider");
+        rider.SetParent(keeper);
+        Assert.DoesNotContain(rider, world.Scene.Roots);
+        Assert.Equal(new[] { rider }, keeper.Children);
+        world.Engine.LoadScene("Test");
+        world.Frame();
+        Assert.True(rider.Exists);
+        rider.SetParent(null);
+        Assert.Contains(rider, world.Scene.Roots);
+    }
+
+    [Fact]
     public void Look_at_and_move_along_own_axes()
     {
         var world = new TestWorld(_ => { });

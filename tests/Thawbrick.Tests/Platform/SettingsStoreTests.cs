@@ -48,6 +48,8 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"version\": 1, \"ints\": {\"Money\": 99999999999}}")]
     [InlineData("[1, 2]")]
     [InlineData("")]
+    [InlineData("{\"version\": 1, \"ints\": {\"Money\": 1, \"Money\": 2}}")]
+    [InlineData("{\"version\": 1, \"ints\": {\"Money\": null}}")]
     public void A_damaged_file_is_moved_aside_and_the_game_starts_fresh(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -80,13 +82,13 @@ public sealed class SettingsStoreTests : IDisposable
 
         store.SetInt("Money", 2);
         store.WrapWriteStream = s => new FailingStream(s, failAfter: 10);
-        store.Flush();
+        Assert.False(store.TryFlush());
         Assert.Equal(before, File.ReadAllText(FilePath));
         Assert.Single(Directory.GetFiles(_dir));
         Assert.Contains("could not save progress", _err.ToString());
 
         store.WrapWriteStream = s => s;
-        store.Flush();
+        Assert.True(store.TryFlush());
         Assert.Equal(2, Open().GetInt("Money"));
     }
 

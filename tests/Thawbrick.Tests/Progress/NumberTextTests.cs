@@ -43,14 +43,16 @@ public class NumberTextTests
     public void Decimals_use_a_point_whatever_the_culture()
     {
         var before = CultureInfo.CurrentCulture;
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
         try
         {
-            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+            CultureInfo.CurrentCulture = comma;
+            Assert.Equal("1,5", 1.5f.ToString());
             Assert.Equal("1.5k", TextExtension.TextNumber(1500));
-        }
-        catch (CultureNotFoundException)
-        {
-            // Invariant-only runtimes have no German culture; the point is then the only separator anyway.
+            var label = new Text();
+            TextExtension.SetNumberText(label, 1500, true);
+            Assert.Equal("1.50k$", label.Value);
         }
         finally
         {
