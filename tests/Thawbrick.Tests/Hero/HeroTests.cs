@@ -101,4 +101,28 @@ public class HeroTests
         }
         Assert.True(Vector3.Dot(hero.Owner.Forward, Vector3.UnitX) > 0.95f);
     }
+
+    [Fact]
+    public void The_keys_steer_like_a_finger_on_the_joystick()
+    {
+        var (world, hero) = Level();
+        var input = world.Engine.Input;
+        var gun = world.Single<Gun>();
+        var start = hero.Owner.Position;
+        input.SetKey(Key.D, true);
+        world.Seconds(0.5);
+        Assert.True(gun.pointer && !hero.stopped);
+        input.SetKey(Key.W, true);
+        world.Seconds(1);
+        var walked = hero.Owner.Position - start;
+        Assert.True(walked.X > 1f && walked.Z > 0.5f, $"walked {walked}");
+        input.SetKey(Key.D, false);
+        world.Frames(3);
+        Assert.True(gun.pointer);
+        input.SetKey(Key.W, false);
+        world.Frames(3);
+        Assert.True(hero.stopped);
+        Assert.False(gun.pointer);
+        Assert.Equal(2, world.Single<FloatingJoystick>().cliced);
+    }
 }
