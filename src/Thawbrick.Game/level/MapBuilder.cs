@@ -98,26 +98,15 @@ public sealed partial class MapBuilder : Behaviour
     {
         for (var n = 0; n < Random.Range(6, 12); n++)
         {
-            var c = Random.Range(0, cells.Count);
-            var copy = Instantiate(holes[Random.Range(0, holes.Count)]);
-            var cell = cells[c].Position;
-            copy.Position = new System.Numerics.Vector3(cell.X, Random.Range(2f, 2.5f), cell.Z);
-            copy.Name = cells[c].Name;
-            cells.RemoveAt(c);
+            var copy = PlaceOnCell(cells, () => holes[Random.Range(0, holes.Count)], () => Random.Range(2f, 2.5f), out var cellName);
+            copy.Name = cellName;
         }
     }
 
     /// <summary>At most one: the bound is 0 or 1, drawn anew before every object.</summary>
     private void PlaceExtraObject(List<SceneObject> cells)
     {
-        for (var n = 0; n < Random.Range(0, 2); n++)
-        {
-            var c = Random.Range(0, cells.Count);
-            var copy = Instantiate(objects[Random.Range(0, objects.Count)]);
-            var cell = cells[c].Position;
-            copy.Position = new System.Numerics.Vector3(cell.X, 0f, cell.Z);
-            cells.RemoveAt(c);
-        }
+        for (var n = 0; n < Random.Range(0, 2); n++) PlaceOnCell(cells, () => objects[Random.Range(0, objects.Count)], () => 0f, out _);
     }
 
     private void PlaceStars(List<SceneObject> cells)
@@ -126,12 +115,20 @@ public sealed partial class MapBuilder : Behaviour
         for (var s = 0; s < count; s++) starss.Add(PlaceAt(cells, star!, 1.25f));
     }
 
-    private SceneObject PlaceAt(List<SceneObject> cells, SceneObject template, float height)
+    private SceneObject PlaceAt(List<SceneObject> cells, SceneObject template, float height) =>
+        PlaceOnCell(cells, () => template, () => height, out _);
+
+    /// <summary>
+    /// Copies a template onto a random cell, keeping the cell's x and z, and takes the cell out of the
+    /// working list. The draws come in the order the builds rely on: the cell, the template, the height.
+    /// </summary>
+    private SceneObject PlaceOnCell(List<SceneObject> cells, Func<SceneObject> template, Func<float> height, out string cellName)
     {
         var c = Random.Range(0, cells.Count);
-        var copy = Instantiate(template);
-        var cell = cells[c].Position;
-        copy.Position = new System.Numerics.Vector3(cell.X, height, cell.Z);
+        var copy = Instantiate(template());
+        var cell = cells[c];
+        copy.Position = new System.Numerics.Vector3(cell.Position.X, height(), cell.Position.Z);
+        cellName = cell.Name;
         cells.RemoveAt(c);
         return copy;
     }
