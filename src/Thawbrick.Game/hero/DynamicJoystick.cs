@@ -44,8 +44,7 @@ public sealed class DynamicJoystick : Joystick
 
     protected override void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, Camera? camera)
     {
-        if (magnitude > moveThreshold && background is not null)
-            background.AnchoredPosition += normalised * (magnitude - moveThreshold) * radius;
+        FollowFinger(magnitude, normalised, radius, moveThreshold);
         base.HandleInput(magnitude, normalised, radius, camera);
     }
 }

@@ -186,6 +186,13 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
         return local - background.AnchorMax * size + baseRect.Pivot * size;
     }
 
+    /// <summary>Drags the base after a finger that went past the move threshold.</summary>
+    protected void FollowFinger(float magnitude, Vector2 normalised, Vector2 radius, float moveThreshold)
+    {
+        if (magnitude > moveThreshold && background is not null)
+            background.AnchoredPosition += normalised * (magnitude - moveThreshold) * radius;
+    }
+
     protected void ShowBase(bool show) => backgroundObj?.SetActive(show);
 
     protected void MoveBaseTo(Vector2 screenPosition)

@@ -55,8 +55,7 @@ public sealed class VariableJoystick : Joystick
 
     protected override void HandleInput(float magnitude, Vector2 normalised, Vector2 radius, Camera? camera)
     {
-        if (joystickType == JoystickType.Dynamic && magnitude > moveThreshold && background is not null)
-            background.AnchoredPosition += normalised * (magnitude - moveThreshold) * radius;
+        if (joystickType == JoystickType.Dynamic) FollowFinger(magnitude, normalised, radius, moveThreshold);
         base.HandleInput(magnitude, normalised, radius, camera);
     }
 }
