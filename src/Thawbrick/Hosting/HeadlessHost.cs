@@ -3,7 +3,7 @@ using Thawbrick.Platform;
 
 namespace Thawbrick.Hosting;
 
-/// <summary>Runs the engine with no window: a fixed 1/60 s per frame, as fast as the machine allows.</summary>
+/// <summary>Runs the engine with no window: a fixed 1/60 s per frame, as fast as the machine allows. The caller writes the store out and reports how that went.</summary>
 public static class HeadlessHost
 {
     public const double FrameSeconds = 1.0 / 60.0;
@@ -18,7 +18,6 @@ public static class HeadlessHost
             clock.Advance(FrameSeconds);
             engine.Frame();
         }
-        engine.Store.Flush();
         return new RunStats(engine.Time.FrameCount, engine.Time.PhysicsStepCount, engine.Time.Now, watch.Elapsed.TotalSeconds);
     }
 }

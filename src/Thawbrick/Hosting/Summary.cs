@@ -9,6 +9,7 @@ public static class Summary
 {
     public static string Line(Engine engine, RunStats stats)
     {
+        var bag = engine.Scene.FindObjectOfType<Bag>();
         var json = new JsonObject
         {
             ["level"] = engine.Store.GetInt("level", 0),
@@ -22,8 +23,8 @@ public static class Summary
             ["tags"] = Tags(engine.Scene),
             ["slabsSunk"] = engine.Scene.FindObjectOfType<Gun>()?.SlabsSunk ?? 0,
             ["bricksReleased"] = engine.Scene.FindObjectOfType<BrickProcessor>()?.Released ?? 0,
-            ["bricksStacked"] = engine.Scene.FindObjectOfType<Bag>()?.Stacked ?? 0,
-            ["stack"] = engine.Scene.FindObjectOfType<Bag>()?._existingBricks.Count ?? 0,
+            ["bricksStacked"] = bag?.Stacked ?? 0,
+            ["stack"] = bag?._existingBricks.Count ?? 0,
         };
         return json.ToJsonString();
     }
