@@ -162,14 +162,7 @@ public sealed class Engine
         {
             var b = behaviours[i];
             if (!b.Started || !b.IsLive) continue;
-            try
-            {
-                call(b);
-            }
-            catch (Exception e) when (!_rethrow)
-            {
-                Report(b, e);
-            }
+            Guard(b, b, call);
         }
     }
 
@@ -184,6 +177,19 @@ public sealed class Engine
         {
             Report(owner, e);
             onError?.Invoke();
+        }
+    }
+
+    /// <summary>As <see cref="Guard(Behaviour?, Action, Action?)"/>, handing the code its state instead of a closure: the per-step paths allocate nothing.</summary>
+    internal void Guard<TState>(Behaviour? owner, TState state, Action<TState> action)
+    {
+        try
+        {
+            action(state);
+        }
+        catch (Exception e) when (!_rethrow)
+        {
+            Report(owner, e);
         }
     }
 
@@ -202,10 +208,6 @@ public sealed class Engine
             return false;
         }
     }
-
-    internal bool RethrowsErrors => _rethrow;
-
-    internal void ReportError(Behaviour? owner, Exception e) => Report(owner, e);
 
     private void Report(Behaviour? owner, Exception e)
     {

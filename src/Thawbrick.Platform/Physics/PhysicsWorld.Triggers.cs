@@ -1,4 +1,3 @@
-using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 
 namespace Thawbrick.Platform;
@@ -129,20 +128,17 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour { IsLive: true } b) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case ContactPhase.Enter: b.OnTriggerEnter(other); break;
-                    case ContactPhase.Stay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                // Hand the fault to the engine's usual reporting (logged, or rethrown in tests).
-                _engine.Guard(b, () => ExceptionDispatchInfo.Throw(e));
-            }
+            _engine.Guard(b, (Behaviour: b, Other: other, Phase: phase), static s => Send(s.Behaviour, s.Other, s.Phase));
+        }
+    }
+
+    private static void Send(Behaviour b, Collider other, ContactPhase phase)
+    {
+        switch (phase)
+        {
+            case ContactPhase.Enter: b.OnTriggerEnter(other); break;
+            case ContactPhase.Stay: b.OnTriggerStay(other); break;
+            default: b.OnTriggerExit(other); break;
         }
     }
 }

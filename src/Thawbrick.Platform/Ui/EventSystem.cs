@@ -73,14 +73,7 @@ public sealed class EventSystem
         for (var i = 0; components is not null && i < components.Count; i++)
         {
             if (components[i] is not IDragHandler h || !IsLiveHandler(h)) continue;
-            try
-            {
-                h.OnDrag(e);
-            }
-            catch (Exception ex) when (!_engine.RethrowsErrors)
-            {
-                _engine.ReportError(h as Behaviour, ex);
-            }
+            _engine.Guard(h as Behaviour, (Handler: h, Event: e), static s => s.Handler.OnDrag(s.Event));
         }
     }
 
