@@ -91,7 +91,7 @@ public sealed class JsonFile
     {
         try
         {
-            return node is JsonValue value ? value.GetValue<T>() : throw new FormatException();
+            return node is System.Text.Json.Nodes.JsonValue value ? value.GetValue<T>() : throw new FormatException();
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException)
         {
