@@ -19,11 +19,12 @@ public static class BigField
         var rows = JsonNode.Parse(File.ReadAllText(file))!["field"]!.AsArray().Select(r => r!.GetValue<string>()).ToList();
         var tiled = Enumerable.Range(0, k).SelectMany(_ => rows.Select(r => string.Concat(Enumerable.Repeat(r, k)))).ToList();
         var grid = CompositionGrid.Parse("bench", $"Glacier{scale}x", tiled, keyLevel: false);
+        var geometry = new CompositionGeometry(data.Templates.Palette);
         var composition = new LevelComposition
         {
             Name = grid.Name,
-            levelObject = TemplateFactory.LevelObject(grid, data.Templates.LevelMaterials, null),
-            levelFilling = TemplateFactory.Filling(grid),
+            levelObject = geometry.LevelObject(grid, data.Templates.LevelMaterials, null),
+            levelFilling = geometry.Filling(grid),
         };
         return data with { Normal = [composition] };
     }

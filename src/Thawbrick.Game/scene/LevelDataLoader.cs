@@ -38,10 +38,13 @@ public static class LevelDataLoader
         if (holes.Count == 0) throw main.Error("pieces.holes", "must hold at least one hole");
         if (objects.Count == 0) throw main.Error("pieces.objects", "must hold at least one extra object");
 
+        var palette = new Palette();
+        var pickUps = new PickUpTemplates(palette);
+        var geometry = new CompositionGeometry(palette);
         var materials = LevelMaterials();
         var keyMaterial = new Material("KeyLevel", Color.White, "Gradient");
-        var normal = main.Strings("normalLevels").Select((f, i) => Composition(directory, f, $"normalLevels[{i}]", main, key: false, materials, keyMaterial)).ToList();
-        var key = main.Strings("keyLevels").Select((f, i) => Composition(directory, f, $"keyLevels[{i}]", main, key: true, materials, keyMaterial)).ToList();
+        var normal = main.Strings("normalLevels").Select((f, i) => Composition(directory, f, $"normalLevels[{i}]", main, key: false, geometry, materials, keyMaterial)).ToList();
+        var key = main.Strings("keyLevels").Select((f, i) => Composition(directory, f, $"keyLevels[{i}]", main, key: true, geometry, materials, keyMaterial)).ToList();
         if (normal.Count == 0) throw main.Error("normalLevels", "must list at least one composition");
         if (key.Count == 0) throw main.Error("keyLevels", "must list at least one composition");
 
@@ -58,14 +61,16 @@ public static class LevelDataLoader
             BrickMaterials = brickColors.Select((c, i) => new Material($"Brick{i}", c)).ToList(),
             BrickSlots = slots,
             CapacityValues = capacity,
+            Scene = SceneFileLoader.Load(directory),
             Templates = new LevelTemplates
             {
-                Holes = holes.Select(TemplateFactory.Hole).ToList(),
-                Objects = objects.Select(TemplateFactory.ExtraObject).ToList(),
-                Key = TemplateFactory.Key(),
-                Pill = TemplateFactory.Pill(),
-                Star = TemplateFactory.Star(),
-                LooseBrick = TemplateFactory.LooseBrick(),
+                Palette = palette,
+                Holes = holes.Select(pickUps.Hole).ToList(),
+                Objects = objects.Select(pickUps.ExtraObject).ToList(),
+                Key = pickUps.Key(),
+                Pill = pickUps.Pill(),
+                Star = pickUps.Star(),
+                LooseBrick = pickUps.LooseBrick(),
                 LevelMaterials = materials,
                 KeyLevelMaterial = keyMaterial,
             },
@@ -105,7 +110,7 @@ public static class LevelDataLoader
     }
 
     private static LevelComposition Composition(string directory, string relative, string field, JsonFile main, bool key,
-        IReadOnlyList<Material> materials, Material keyMaterial)
+        CompositionGeometry geometry, IReadOnlyList<Material> materials, Material keyMaterial)
     {
         var file = main.Sibling(relative, field);
         var name = file.String("name");
@@ -126,8 +131,8 @@ public static class LevelDataLoader
             Name = name,
             withKey = key,
             keyCount = keyCount,
-            levelObject = TemplateFactory.LevelObject(grid, materials, key ? keyMaterial : null),
-            levelFilling = TemplateFactory.Filling(grid),
+            levelObject = geometry.LevelObject(grid, materials, key ? keyMaterial : null),
+            levelFilling = geometry.Filling(grid),
         };
     }
 }
