@@ -49,7 +49,7 @@ public static class Program
         {
             data = LevelDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "data"));
         }
-        catch (LevelDataException e)
+        catch (Exception e) when (e is LevelDataException or JsonDataException)
         {
             stderr.WriteLine($"thawbrick: broken level data: {e.Message}");
             return ExitFailure;

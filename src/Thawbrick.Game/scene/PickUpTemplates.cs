@@ -35,8 +35,8 @@ public sealed class PickUpTemplates(Palette palette)
 
     public SceneObject Pill()
     {
+        // An ordinary charge: every level from 3 on gets one anew, a rest included.
         var pill = PickUp(SceneObject.CreateTemplate("Pill"), "Power", 0.5f);
-        pill.AddComponent<PowerPillFirst>();
         Shapes.Shape(pill, "Capsule", Mesh.Sphere, _palette.Pill, Vector3.Zero, new Vector3(0.45f, 0.7f, 0.45f));
         return pill;
     }
