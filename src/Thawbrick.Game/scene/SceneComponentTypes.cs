@@ -8,18 +8,17 @@ namespace Thawbrick.Game;
 /// </summary>
 public sealed class SceneComponentTypes
 {
-    private static readonly Type[] EngineTypes =
-    [
-        typeof(RectTransform), typeof(Canvas), typeof(Image), typeof(Text), typeof(Slider), typeof(Button), typeof(Outline),
-        typeof(Animator), typeof(ParticleEffect), typeof(MeshRenderer), typeof(WorldText), typeof(Camera),
-        typeof(SphereCollider), typeof(BoxCollider), typeof(CapsuleCollider), typeof(Rigidbody),
-    ];
-
     private readonly Dictionary<string, Type> _byName = new(StringComparer.Ordinal);
 
     public SceneComponentTypes()
     {
-        foreach (var type in EngineTypes) _byName.Add(type.Name, type);
+        Type[] engineTypes =
+        [
+            typeof(RectTransform), typeof(Canvas), typeof(Image), typeof(Text), typeof(Slider), typeof(Button), typeof(Outline),
+            typeof(Animator), typeof(ParticleEffect), typeof(MeshRenderer), typeof(WorldText), typeof(Camera),
+            typeof(SphereCollider), typeof(BoxCollider), typeof(CapsuleCollider), typeof(Rigidbody),
+        ];
+        foreach (var type in engineTypes) _byName.Add(type.Name, type);
         foreach (var type in typeof(SceneComponentTypes).Assembly.GetExportedTypes())
             if (type.IsSubclassOf(typeof(Behaviour)) && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) is not null)
                 _byName.Add(type.Name, type);
