@@ -13,8 +13,6 @@ internal sealed class SceneFileReader(SceneComponentTypes types)
 {
     private const int UiLayer = 5;
 
-    private static readonly string[] ObjectFields = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
-
     private readonly Dictionary<string, List<List<Type>>> _objects = new(StringComparer.Ordinal);
     private readonly List<(JsonValue At, string Name, Type Needs)> _references = new();
     private readonly List<(JsonValue At, List<Type> Own, SceneFileClick Click)> _clicks = new();
@@ -36,7 +34,7 @@ internal sealed class SceneFileReader(SceneComponentTypes types)
 
     private SceneFileObject ReadObject(JsonValue v)
     {
-        v.Only(ObjectFields);
+        v.Only("name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children");
         var nameValue = v.Get("name");
         var name = nameValue.String();
         if (name.Length == 0) throw nameValue.Error("must not be empty");
