@@ -65,15 +65,19 @@ internal sealed class SceneFileReader(SceneComponentTypes types)
             : throw v.Error($"unknown layer {JsonData.Quote(name)} (known: {string.Join(", ", _layers.Keys)})");
     }
 
-    /// <summary>The physics layers by their names in <see cref="PhysicsLayers"/>, and the screen layer "UI".</summary>
-    private static Dictionary<string, int> LayerNames()
+    /// <summary>The layers a file may name: the physics layers of <see cref="PhysicsLayers"/>, and the screen layer.</summary>
+    private static Dictionary<string, int> LayerNames() => new(StringComparer.Ordinal)
     {
-        var names = typeof(PhysicsLayers).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsLiteral && f.FieldType == typeof(int))
-            .ToDictionary(f => f.Name, f => (int)f.GetRawConstantValue()!, StringComparer.Ordinal);
-        names["UI"] = UiLayer;
-        return names;
-    }
+        ["Ground"] = PhysicsLayers.Ground,
+        ["Sensors"] = PhysicsLayers.Sensors,
+        ["UI"] = UiLayer,
+        ["Hero"] = PhysicsLayers.Hero,
+        ["Ice"] = PhysicsLayers.Ice,
+        ["BrickOnlySensors"] = PhysicsLayers.BrickOnlySensors,
+        ["PickUps"] = PhysicsLayers.PickUps,
+        ["FlyingPieces"] = PhysicsLayers.FlyingPieces,
+        ["Bricks"] = PhysicsLayers.Bricks,
+    };
 
     // ---- components -----------------------------------------------------------------------------
 

@@ -52,6 +52,27 @@ public class CanvasScaleTests
         Assert.Equal(0, world.Store.GetInt("MegaStack"));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void The_joystick_reads_a_drag_in_canvas_units(float width, float height)
+    {
+        var world = Hud(new Vector2(width, height));
+        world.Frames(5);
+        var scale = width / 1280f;
+        var press = new Vector2(width / 2f, height / 3f);
+        world.Engine.Input.Pointer(PointerAction.Down, press);
+        world.Frame();
+        // Half the base's radius of 100 units, whatever the window.
+        world.Engine.Input.Pointer(PointerAction.Move, press + new Vector2(50f * scale, 0f));
+        world.Frame();
+        var stick = world.Single<Game.FloatingJoystick>();
+        Assert.Equal(0.5f, stick.Direction.X, 3);
+        Assert.Equal(0f, stick.Direction.Y, 3);
+        world.Engine.Input.Pointer(PointerAction.Up, press);
+        world.Frame();
+    }
+
     [Fact]
     public void Without_a_reference_resolution_the_canvas_keeps_its_scale_factor()
     {
