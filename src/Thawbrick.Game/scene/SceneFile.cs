@@ -16,6 +16,9 @@ public sealed class SceneFile
 
     public IReadOnlyList<SceneFileObject> Roots { get; }
 
-    /// <summary>Makes the file's objects as roots of the scene, in file order, then binds their references and clicks.</summary>
+    /// <summary>
+    /// Makes the file's objects as roots of the scene, in file order, then binds their references and clicks.
+    /// Call it from a scene build: creation steps run after the build, so they see every field filled in.
+    /// </summary>
     public SceneFileBuild Build(Scene scene, Palette palette) => SceneFileBuilder.Build(this, scene, palette);
 }
