@@ -14,6 +14,8 @@ public sealed class Scene
     private readonly List<Component> _components = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Animator> _animators = new();
+    private readonly List<ParticleEffect> _effects = new();
     private int _destroyedSinceCompaction;
     private readonly List<Component> _pending = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -42,6 +44,12 @@ public sealed class Scene
 
     /// <summary>Every canvas, so widgets are found without walking the whole scene.</summary>
     internal IReadOnlyList<Canvas> AllCanvases => _canvases;
+
+    /// <summary>Every animator, so the frame's animation phase walks them alone.</summary>
+    internal IReadOnlyList<Animator> AllAnimators => _animators;
+
+    /// <summary>Every particle effect, for the same phase.</summary>
+    internal IReadOnlyList<ParticleEffect> AllParticleEffects => _effects;
 
     // ---- building -------------------------------------------------------------------------------
 
@@ -88,8 +96,13 @@ public sealed class Scene
 
     private void Index(Component c)
     {
-        if (c is Behaviour b) _behaviours.Add(b);
-        else if (c is Canvas canvas) _canvases.Add(canvas);
+        switch (c)
+        {
+            case Behaviour b: _behaviours.Add(b); break;
+            case Canvas canvas: _canvases.Add(canvas); break;
+            case Animator animator: _animators.Add(animator); break;
+            case ParticleEffect effect: _effects.Add(effect); break;
+        }
     }
 
     internal void OnActiveChanged(SceneObject obj, bool active)
@@ -287,6 +300,8 @@ public sealed class Scene
         _components.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
         _behaviours.RemoveAll(b => b.IsDestroyed || b.Owner.IsDestroyed);
         _canvases.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
+        _animators.RemoveAll(a => a.IsDestroyed || a.Owner.IsDestroyed);
+        _effects.RemoveAll(e => e.IsDestroyed || e.Owner.IsDestroyed);
         _destroyedSinceCompaction = 0;
     }
 

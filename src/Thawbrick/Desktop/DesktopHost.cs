@@ -45,7 +45,7 @@ public static class DesktopHost
             var targetFps = ApplyTargetFps(engine.Time.TargetFrameRate, -1);
             engine.Draw = e =>
             {
-                renderer.Draw(e, e.Time.DeltaTime);
+                renderer.Draw(e);
                 LastDrawStats = renderer.LastFrame;
             };
             var quit = false;
@@ -111,7 +111,7 @@ public static class DesktopHost
     private static void DrawOnce(SceneRenderer renderer, Engine engine)
     {
         Raylib.BeginDrawing();
-        renderer.Draw(engine, 0f);
+        renderer.Draw(engine);
         Raylib.EndDrawing();
     }
 
