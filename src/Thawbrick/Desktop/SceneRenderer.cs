@@ -186,8 +186,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (material is not null && ReferenceEquals(material, _lastMaterial)) return _lastLook;
         var look = material is null
             ? (null, 0f, MissingMaterial)
-            : material.Shader == "Gradient" && material.GetTexture("_MainTex") is { } strip
-                ? (strip, material.GetFloat("_ScaleY", 1f), material.Color)
+            : material.Shader == ShaderNames.Gradient && material.GetTexture(ShaderProperties.MainTex) is { } strip
+                ? (strip, material.GetFloat(ShaderProperties.ScaleY, 1f), material.Color)
                 : ((Texture2D?)null, 0f, material.Color);
         _lastMaterial = material;
         _lastLook = look;

@@ -102,6 +102,31 @@ public class GunTests
         Assert.Equal(maker.Released, world.Scene.Roots.Count(r => r.Tag == "Brick" && r.Name == "8"));
     }
 
+    /// <summary>A hand-edited level number must not give negative (or overflowing) grades, from the gun or from holes.</summary>
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(0, 0)]
+    [InlineData(7, 7)]
+    [InlineData(int.MaxValue, LevelNumber.HighestGraded)]
+    [InlineData(int.MinValue, 0)]
+    public void Grades_come_from_the_guarded_level_and_are_never_negative(int level, int gradedLevel)
+    {
+        var (world, gun) = Level(("level", level));
+        var slabs = world.Scene.FindWithTag("Finish").Where(s => s.Name == "2").Take(40).ToList();
+        foreach (var s in slabs) s.LocalPosition = s.LocalPosition with { Z = -0.005f };
+        gun._ice.AddRange(slabs);
+        gun.MeltingPass();
+        var loose = world.Scene.Roots.Where(r => r.Tag == "Brick").ToList();
+        Assert.NotEmpty(loose);
+        Assert.All(loose, b => Assert.Equal((2 + 3L * gradedLevel).ToString(), b.Name));
+
+        var holes = world.Scene.Roots.Where(r => int.TryParse(r.Name, out _)).ToList();
+        Assert.NotEmpty(holes);
+        foreach (var hole in holes)
+            foreach (var bricks in hole.SelfAndDescendants().Where(o => o.GetComponent<Hole>() is not null))
+                Assert.All(bricks.Children, b => Assert.Equal((int.Parse(hole.Name) + 3L * gradedLevel).ToString(), b.Name));
+    }
+
     [Fact]
     public void A_fast_slab_skips_its_chance_and_a_gone_slab_is_skipped()
     {
