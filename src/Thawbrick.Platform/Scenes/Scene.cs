@@ -18,6 +18,7 @@ public sealed class Scene
     private readonly List<ParticleEffect> _effects = new();
     private int _destroyedSinceCompaction;
     private readonly List<Component> _pending = new();
+    private readonly TemplateCloner _cloner = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private bool _building;
@@ -179,7 +180,7 @@ public sealed class Scene
     /// <summary>Copies an object (usually a template) with its whole hierarchy, under a parent keeping its local placement.</summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
-        var copy = TemplateCloner.Clone(original, this);
+        var copy = _cloner.Clone(original, this);
         Place(copy, parent);
         ActivateCopy(copy);
         return copy;
@@ -188,7 +189,7 @@ public sealed class Scene
     /// <summary>Copies an object and puts the copy at a world placement.</summary>
     public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
-        var copy = TemplateCloner.Clone(original, this);
+        var copy = _cloner.Clone(original, this);
         Place(copy, parent);
         copy.Position = position;
         copy.Rotation = rotation;
