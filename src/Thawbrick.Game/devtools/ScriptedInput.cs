@@ -36,7 +36,7 @@ public sealed class ScriptedInput : Behaviour
 
     private void PlaceHero(string name)
     {
-        var hero = Find("Hero");
+        var hero = Find(ObjectNames.Hero);
         var target = Find(name);
         if (hero is null || target is null)
         {

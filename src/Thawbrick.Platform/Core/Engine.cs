@@ -112,6 +112,7 @@ public sealed class Engine
         ForEachStarted(static b => b.Update());
         Tasks.ResumeFrameWaits();
         Tasks.RunDueTimers();
+        AdvanceAnimation(delta);
         Draw?.Invoke(this);
         Tasks.ResumeEndOfFrame();
         Scene.ProcessDestroys();
@@ -152,6 +153,19 @@ public sealed class Engine
             Physics.Step(FrameTime.FixedStep);
             Tasks.ResumeAfterPhysicsStep();
         }
+    }
+
+    /// <summary>Animation and particle time run with the frame, window or not, so one-shot effects end and animation events fire headless too.</summary>
+    private void AdvanceAnimation(float delta)
+    {
+        var animators = Scene.AllAnimators;
+        var count = animators.Count;
+        for (var i = 0; i < count && i < animators.Count; i++)
+            if (animators[i].IsLive) animators[i].Advance(delta);
+        var effects = Scene.AllParticleEffects;
+        count = effects.Count;
+        for (var i = 0; i < count && i < effects.Count; i++)
+            if (effects[i].IsLive) effects[i].Simulate(delta);
     }
 
     private void ForEachStarted(Action<Behaviour> call)
