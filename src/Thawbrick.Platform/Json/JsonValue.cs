@@ -12,8 +12,6 @@ public sealed class JsonValue
 {
     // Paths carry field names from outside text; a huge name must not make a huge message.
     private const int MaxNameInPath = 60;
-    private static readonly IReadOnlyList<KeyValuePair<string, JsonValue>> NoFields = [];
-    private static readonly IReadOnlyList<JsonValue> NoItems = [];
 
     private readonly IReadOnlyList<KeyValuePair<string, JsonValue>> _fields;
     private readonly IReadOnlyList<JsonValue> _items;
@@ -32,13 +30,13 @@ public sealed class JsonValue
     }
 
     internal static JsonValue Scalar(string file, string path, int line, JsonValueKind kind, string text) =>
-        new(file, path, line, kind, text, NoFields, NoItems);
+        new(file, path, line, kind, text, [], []);
 
     internal static JsonValue Object(string file, string path, int line, IReadOnlyList<KeyValuePair<string, JsonValue>> fields) =>
-        new(file, path, line, JsonValueKind.Object, "", fields, NoItems);
+        new(file, path, line, JsonValueKind.Object, "", fields, []);
 
     internal static JsonValue Array(string file, string path, int line, IReadOnlyList<JsonValue> items) =>
-        new(file, path, line, JsonValueKind.Array, "", NoFields, items);
+        new(file, path, line, JsonValueKind.Array, "", [], items);
 
     internal static string FieldPath(string parent, string name) =>
         IsPlainName(name) && name.Length <= MaxNameInPath
