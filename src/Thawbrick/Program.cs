@@ -55,7 +55,7 @@ public static class Program
         {
             return InputTimeline.Parse(inputPath, File.ReadLines(inputPath));
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonDataException or IOException or UnauthorizedAccessException)
         {
             throw new StartRefused(ExitUsage, $"--input: {e.Message}");
         }
