@@ -67,7 +67,7 @@ public static class Program
         {
             return load();
         }
-        catch (Exception e) when (e is JsonDataException or LevelDataException)
+        catch (JsonDataException e)
         {
             throw new StartRefused(ExitFailure, $"broken level data: {e.Message}");
         }
