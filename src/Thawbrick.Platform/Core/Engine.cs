@@ -12,6 +12,7 @@ public sealed class Engine
     private double _frameTime;
     private string? _requestedScene;
     private float _smoothDelta = 1f / 60f;
+    private bool _buildingScene;
 
     public Engine(EngineOptions options)
     {
@@ -50,6 +51,12 @@ public sealed class Engine
     public bool QuitRequested { get; private set; }
     public int ErrorCount { get; private set; }
 
+    /// <summary>Faults logged while the last scene was built (its creation and enable calls included).</summary>
+    public int BuildErrorCount { get; private set; }
+
+    /// <summary>The first of those faults as the log gave it; null when the build was clean.</summary>
+    public string? FirstBuildError { get; private set; }
+
     public void Quit() => QuitRequested = true;
 
     // ---- scenes ---------------------------------------------------------------------------------
@@ -71,6 +78,9 @@ public sealed class Engine
         Store.Flush();
         Scene.Clear();
         Scene.Name = name;
+        BuildErrorCount = 0;
+        FirstBuildError = null;
+        _buildingScene = true;
         Scene.BeginBuild();
         try
         {
@@ -79,6 +89,7 @@ public sealed class Engine
         finally
         {
             Scene.EndBuild();
+            _buildingScene = false;
         }
         // Building took wall time; the first frame of the new scene must not have to catch it up.
         _lastClock = Clock.Now;
@@ -227,6 +238,11 @@ public sealed class Engine
     {
         ErrorCount++;
         var where = owner is null ? "engine" : $"{owner.GetType().Name} on '{(owner.IsAttached ? owner.Owner.Name : "?")}'";
-        Log.Error($"{where}: {e.GetType().Name}: {e.Message}");
+        // One line per fault: some exception texts carry their own line breaks.
+        var message = $"{where}: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}";
+        Log.Error(message);
+        if (!_buildingScene) return;
+        BuildErrorCount++;
+        FirstBuildError ??= message;
     }
 }

@@ -54,6 +54,9 @@ public sealed class JsonValue
 
     public JsonDataException Error(string problem) => new(File, Path, Line, problem);
 
+    /// <summary>A number as written, cut short for a message: a number token can be megabytes of digits.</summary>
+    private string Shown => _scalar.Length <= MaxNameInPath ? _scalar : _scalar[..MaxNameInPath] + "…";
+
     // ---- objects --------------------------------------------------------------------------------
 
     public JsonValue Get(string name) =>
@@ -135,16 +138,16 @@ public sealed class JsonValue
     {
         if (Kind != JsonValueKind.Number) throw Error(NumberExpected(min, max));
         var d = double.Parse(_scalar, NumberStyles.Float, CultureInfo.InvariantCulture);
-        if (!double.IsFinite(d)) throw Error($"{Raw} is too large for a number");
-        if (d < min || d > max) throw Error(NumberExpected(min, max) + $", not {Raw}");
+        if (!double.IsFinite(d)) throw Error($"{Shown} is too large for a number");
+        if (d < min || d > max) throw Error(NumberExpected(min, max) + $", not {Shown}");
         return d;
     }
 
     public float Float(float min = float.MinValue, float max = float.MaxValue)
     {
         var d = Double();
-        if (Math.Abs(d) > float.MaxValue) throw Error($"{Raw} is too large for a 32-bit number");
-        if (d < min || d > max) throw Error(NumberExpected(min, max) + $", not {Raw}");
+        if (Math.Abs(d) > float.MaxValue) throw Error($"{Shown} is too large for a 32-bit number");
+        if (d < min || d > max) throw Error(NumberExpected(min, max) + $", not {Shown}");
         return (float)d;
     }
 
