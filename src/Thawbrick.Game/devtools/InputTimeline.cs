@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text.Json;
 using Thawbrick.Platform;
 
@@ -10,7 +11,7 @@ namespace Thawbrick.Game;
 /// </summary>
 public static class InputTimeline
 {
-    private static readonly string[] Kinds = ["stick", "click", "goto"];
+    private static readonly ImmutableArray<string> Kinds = ["stick", "click", "goto"];
 
     public static IReadOnlyList<InputEvent> Parse(string source, IEnumerable<string> lines)
     {
