@@ -6,6 +6,13 @@ namespace Thawbrick.Game;
 /// <summary>The camera rig that follows the hero, and its moves to the points the world file places round the base strip.</summary>
 public static class CameraAssembly
 {
+    public const string ExchangePoint = "ExchangePoint";
+    public const string ShopPoint = "ShopPoint";
+    public const string EaglePoint = "EaglePoint";
+
+    /// <summary>The points the world file must hold, each once.</summary>
+    public static IReadOnlyList<string> Points { get; } = [ExchangePoint, ShopPoint, EaglePoint];
+
     public static SceneObject BuildRig(Scene scene, SceneObject hero)
     {
         var rig = scene.CreateObject("CameraRig");
@@ -25,8 +32,8 @@ public static class CameraAssembly
         rig.AddComponent(new Cameraa
         {
             _hero = hero,
-            _exchangePoint = world.Object("ExchangePoint"),
-            _shopPoint = world.Object("ShopPoint"),
-            _eglePoint = world.Object("EaglePoint"),
+            _exchangePoint = world.Object(ExchangePoint),
+            _shopPoint = world.Object(ShopPoint),
+            _eglePoint = world.Object(EaglePoint),
         });
 }

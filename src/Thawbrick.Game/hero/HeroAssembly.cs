@@ -18,7 +18,7 @@ public static class HeroAssembly
 
     public static SceneObject Build(Scene scene, Palette palette)
     {
-        var hero = scene.CreateObject("Hero");
+        var hero = scene.CreateObject(ObjectNames.Hero);
         hero.Layer = PhysicsLayers.Hero;
         hero.LocalPosition = StartPosition + new Vector3(0, 0.9f, 0);
         hero.AddComponent(new Rigidbody { Mass = 70f, FreezeRotation = true });

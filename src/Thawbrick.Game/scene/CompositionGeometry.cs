@@ -92,7 +92,7 @@ public sealed class CompositionGeometry(Palette palette)
         {
             var world = FieldLayout.Cell(slab.Row, slab.Column, grid.Width);
             var s = container.CreateChild(layer.ToString(CultureInfo.InvariantCulture));
-            s.Tag = "Finish";
+            s.Tag = Tags.Slab;
             s.Layer = PhysicsLayers.Ice;
             s.LocalPosition = new Vector3(world.X / 100f, -world.Z / 100f, 0f);
             s.LocalScale = SlabScale;
@@ -105,7 +105,7 @@ public sealed class CompositionGeometry(Palette palette)
     {
         var lockAt = FieldLayout.Cell(grid.Lock!.Value.Row, grid.Lock.Value.Column, grid.Width);
         var lockObj = root.CreateChild("Lock");
-        lockObj.Tag = "Lock";
+        lockObj.Tag = Tags.Lock;
         lockObj.Layer = PhysicsLayers.PickUps;
         lockObj.LocalPosition = lockAt + new Vector3(0, 1.2f, 0);
         lockObj.AddComponent(new SphereCollider { Radius = 1.2f, IsTrigger = true });
@@ -120,8 +120,8 @@ public sealed class CompositionGeometry(Palette palette)
         lockBehaviour._text = text;
 
         var exitAt = FieldLayout.Cell(grid.Exit!.Value.Row, grid.Exit.Value.Column, grid.Width);
-        var exit = root.CreateChild("KeyOff");
-        exit.Tag = "NextLevel";
+        var exit = root.CreateChild(ObjectNames.KeyOff);
+        exit.Tag = Tags.NextLevel;
         exit.Layer = PhysicsLayers.PickUps;
         exit.LocalPosition = exitAt + new Vector3(0, 0.5f, 0);
         exit.AddComponent(new BoxCollider { Size = new Vector3(1.6f, 1f, 1.6f), IsTrigger = true });
@@ -137,7 +137,7 @@ public sealed class CompositionGeometry(Palette palette)
         for (var i = -1; i <= 1; i++)
         {
             var drift = Shapes.Shape(root, "Drift", Mesh.Sphere, _palette.Snow, exitAt + new Vector3(i * 0.9f, 0.2f, -1.2f), new Vector3(0.9f, 0.5f, 0.9f));
-            drift.Tag = "Maps";
+            drift.Tag = Tags.Maps;
             drift.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 0.8f, 0.8f) });
         }
         var flattener = Shapes.Trigger(root, "Flattener", 2f, PhysicsLayers.Sensors);

@@ -10,6 +10,8 @@ public static class LevelScene
 {
     public const string Name = "SampleScene";
 
+    private const string DevToolsName = "DevTools";
+
     public static void Register(Engine engine, LevelData data, DevToolsOptions? devTools = null) =>
         engine.RegisterScene(Name, scene => Build(scene, data, devTools));
 
@@ -32,8 +34,8 @@ public static class LevelScene
     /// <summary>Made once and kept through level loads, so a timeline or the autopilot goes on across levels.</summary>
     private static void BuildDevTools(Scene scene, DevToolsOptions options)
     {
-        if (scene.Find("DevTools") is not null) return;
-        var tools = scene.CreateObject("DevTools");
+        if (scene.Find(DevToolsName) is not null) return;
+        var tools = scene.CreateObject(DevToolsName);
         scene.Engine.KeepAlive(tools);
         if (options.Bot) tools.AddComponent<Autopilot>();
         if (options.Script is { } script) tools.AddComponent(new ScriptedInput { events = script });

@@ -26,7 +26,7 @@ public sealed class PickUpTemplates(Palette palette)
 
     private SceneObject KeyShape(SceneObject? parent)
     {
-        var key = PickUp(parent?.CreateChild("Key") ?? SceneObject.CreateTemplate("Key"), "Key", 0.6f);
+        var key = PickUp(parent?.CreateChild("Key") ?? SceneObject.CreateTemplate("Key"), Tags.Key, 0.6f);
         Shapes.Shape(key, "Bow", Mesh.Cylinder, _palette.KeyMetal, new Vector3(0, 0.75f, 0), new Vector3(0.45f, 0.12f, 0.45f)).LocalRotation = Rotations.Euler(90, 0, 0);
         Shapes.Shape(key, "Blade", Mesh.Cube, _palette.KeyMetal, new Vector3(0, 0.35f, 0), new Vector3(0.1f, 0.6f, 0.1f));
         Shapes.Shape(key, "Bit", Mesh.Cube, _palette.KeyMetal, new Vector3(0.1f, 0.12f, 0), new Vector3(0.2f, 0.1f, 0.1f));
@@ -36,14 +36,14 @@ public sealed class PickUpTemplates(Palette palette)
     public SceneObject Pill()
     {
         // An ordinary charge: every level from 3 on gets one anew, a rest included.
-        var pill = PickUp(SceneObject.CreateTemplate("Pill"), "Power", 0.5f);
+        var pill = PickUp(SceneObject.CreateTemplate("Pill"), Tags.Power, 0.5f);
         Shapes.Shape(pill, "Capsule", Mesh.Sphere, _palette.Pill, Vector3.Zero, new Vector3(0.45f, 0.7f, 0.45f));
         return pill;
     }
 
     public SceneObject Star()
     {
-        var star = PickUp(SceneObject.CreateTemplate("Star"), "Star", 0.5f);
+        var star = PickUp(SceneObject.CreateTemplate("Star"), Tags.Star, 0.5f);
         star.SetActive(false);
         Shapes.Shape(star, "Glow", Mesh.Sphere, _palette.Gold, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
         Shapes.Shape(star, "Ray", Mesh.Cube, _palette.Gold, Vector3.Zero, new Vector3(0.9f, 0.15f, 0.15f));
@@ -55,7 +55,7 @@ public sealed class PickUpTemplates(Palette palette)
     public SceneObject LooseBrick()
     {
         var brick = SceneObject.CreateTemplate("Brick");
-        brick.Tag = "Brick";
+        brick.Tag = Tags.Brick;
         brick.Layer = PhysicsLayers.Bricks;
         brick.LocalScale = new Vector3(0.22f, 0.12f, 0.14f);
         brick.AddComponent(new MeshRenderer { Mesh = Mesh.Cube });
@@ -78,7 +78,7 @@ public sealed class PickUpTemplates(Palette palette)
         {
             var angle = i * MathF.Tau / design.Bricks;
             var b = Shapes.Shape(bricks, "0", Mesh.Cube, _palette.Rock, new Vector3(MathF.Cos(angle) * 0.35f, 0.15f * (i % 2), MathF.Sin(angle) * 0.35f), new Vector3(0.22f, 0.12f, 0.14f));
-            b.Tag = "Brick";
+            b.Tag = Tags.Brick;
             b.Layer = PhysicsLayers.Bricks;
             b.AddComponent(new Rigidbody { IsKinematic = true, Mass = 1f });
             b.AddComponent(new SphereCollider { Radius = 0.5f });
@@ -111,7 +111,7 @@ public sealed class PickUpTemplates(Palette palette)
             gem.LocalPosition = new Vector3(MathF.Cos(angle) * 0.4f, 1.4f, MathF.Sin(angle) * 0.4f);
             gem.SetActive(false);
             var stone = Shapes.Shape(gem, grade, Mesh.Sphere, _palette.Gold, Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f));
-            stone.Tag = "Brick";
+            stone.Tag = Tags.Brick;
             stone.Layer = PhysicsLayers.Bricks;
             stone.AddComponent(new Rigidbody { Mass = 0.2f });
             stone.AddComponent(new SphereCollider { Radius = 0.5f });

@@ -8,14 +8,11 @@ public static class SceneFileLoader
     public const string HudFile = "scene/hud.json";
     public const string WorldFile = "scene/world.json";
 
-    /// <summary>The places the camera rig moves to round the base strip; the world file must hold each once.</summary>
-    public static IReadOnlyList<string> CameraPoints { get; } = ["ExchangePoint", "ShopPoint", "EaglePoint"];
-
     public static SceneFiles Load(string dataDirectory)
     {
         var types = new SceneComponentTypes();
         var hud = Read(dataDirectory, HudFile, types, []);
-        var world = Read(dataDirectory, WorldFile, types, CameraPoints);
+        var world = Read(dataDirectory, WorldFile, types, CameraAssembly.Points);
         return new SceneFiles(hud, world);
     }
 

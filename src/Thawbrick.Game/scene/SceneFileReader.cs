@@ -11,8 +11,6 @@ namespace Thawbrick.Game;
 /// </summary>
 internal sealed class SceneFileReader(SceneComponentTypes types)
 {
-    private const int UiLayer = 5;
-
     private readonly Dictionary<string, List<List<Type>>> _objects = new(StringComparer.Ordinal);
     private readonly List<(JsonValue At, string Name, Type Needs)> _references = new();
     private readonly List<(JsonValue At, List<Type> Own, SceneFileClick Click)> _clicks = new();
@@ -70,7 +68,7 @@ internal sealed class SceneFileReader(SceneComponentTypes types)
     {
         ["Ground"] = PhysicsLayers.Ground,
         ["Sensors"] = PhysicsLayers.Sensors,
-        ["UI"] = UiLayer,
+        ["UI"] = PhysicsLayers.Widgets,
         ["Hero"] = PhysicsLayers.Hero,
         ["Ice"] = PhysicsLayers.Ice,
         ["BrickOnlySensors"] = PhysicsLayers.BrickOnlySensors,
