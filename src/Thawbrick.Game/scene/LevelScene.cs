@@ -24,10 +24,12 @@ public static class LevelScene
         MiningAssembly.BuildBrickMaker(scene, data);
         var hero = HeroAssembly.Build(scene, palette);
         var rig = CameraAssembly.BuildRig(scene, hero);
-        var world = data.Scene.World.Build(scene, palette);
-        CameraAssembly.AddCameraMoves(rig, hero, world);
-        var hud = data.Scene.Hud.Build(scene, palette);
-        MiningAssembly.FillCapacityGauge(hud, data);
+        var designed = new SceneFileBuild(scene, palette);
+        designed.Make(data.Scene.World);
+        CameraAssembly.AddCameraMoves(rig, hero, designed);
+        designed.Make(data.Scene.Hud);
+        designed.Bind();
+        MiningAssembly.FillCapacityGauge(designed, data);
         if (devTools is not null) BuildDevTools(scene, devTools);
     }
 

@@ -16,9 +16,12 @@ public sealed class SceneFile
 
     public IReadOnlyList<SceneFileObject> Roots { get; }
 
-    /// <summary>
-    /// Makes the file's objects as roots of the scene, in file order, then binds their references and clicks.
-    /// Call it from a scene build: creation steps run after the build, so they see every field filled in.
-    /// </summary>
-    public SceneFileBuild Build(Scene scene, Palette palette) => SceneFileBuilder.Build(this, scene, palette);
+    /// <summary>Builds this file alone (references within it only), fields bound; call it within the scene's build.</summary>
+    public SceneFileBuild Build(Scene scene, Palette palette)
+    {
+        var build = new SceneFileBuild(scene, palette);
+        build.Make(this);
+        build.Bind();
+        return build;
+    }
 }

@@ -10,17 +10,19 @@ public static class SceneFileLoader
 
     public static SceneFiles Load(string dataDirectory)
     {
-        var types = new SceneComponentTypes();
-        var hud = Read(dataDirectory, HudFile, types, []);
-        var world = Read(dataDirectory, WorldFile, types, CameraAssembly.Points);
-        return new SceneFiles(hud, world);
+        var files = ReadTogether(dataDirectory, (HudFile, []), (WorldFile, CameraAssembly.Points));
+        return new SceneFiles(files[0], files[1]);
     }
 
-    /// <summary>Reads one file; <paramref name="required"/> names objects the code looks up in it.</summary>
-    public static SceneFile Read(string dataDirectory, string relativePath, SceneComponentTypes types, IReadOnlyList<string> required)
+    /// <summary>
+    /// Reads the files of one scene: a reference may name an object of any of them. Each file comes
+    /// with the names the code looks up in it.
+    /// </summary>
+    public static IReadOnlyList<SceneFile> ReadTogether(string dataDirectory, params (string RelativePath, IReadOnlyList<string> Required)[] files)
     {
-        var name = "data/" + relativePath;
-        var root = JsonData.Load(Path.Combine(dataDirectory, relativePath), name);
-        return new SceneFileReader(types).Read(root, required);
+        var reader = new SceneFileReader(new SceneComponentTypes());
+        var read = files.Select(f => reader.Read(JsonData.Load(Path.Combine(dataDirectory, f.RelativePath), "data/" + f.RelativePath), f.Required)).ToList();
+        reader.CheckAcrossFiles();
+        return read;
     }
 }

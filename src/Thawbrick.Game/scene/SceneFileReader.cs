@@ -6,26 +6,35 @@ using Thawbrick.Platform;
 namespace Thawbrick.Game;
 
 /// <summary>
-/// Turns one scene file into checked object designs. References are checked once the whole file is read:
-/// each must name exactly one object of the file, and that object must carry what the field needs.
+/// Turns the scene files of one scene into checked object designs. References are checked once every
+/// file is read: each must name exactly one object of the files, and that object must carry what the field needs.
 /// </summary>
 internal sealed class SceneFileReader(SceneComponentTypes types)
 {
-    private readonly Dictionary<string, List<List<Type>>> _objects = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<(JsonValue Name, List<Type> Components)>> _objects = new(StringComparer.Ordinal);
     private readonly List<(JsonValue At, string Name, Type Needs)> _references = new();
     private readonly List<(JsonValue At, List<Type> Own, SceneFileClick Click)> _clicks = new();
     private readonly Dictionary<string, int> _layers = LayerNames();
 
+    private readonly List<(JsonValue Root, string Name)> _required = new();
+
+    /// <summary>Reads one file; <paramref name="required"/> names objects the code looks up in it.</summary>
     public SceneFile Read(JsonValue root, IReadOnlyList<string> required)
     {
         root.Only("objects");
         var roots = root.Get("objects").Items().Select(ReadObject).ToList();
+        foreach (var name in required) _required.Add((root, name));
+        return new SceneFile(root.File, roots);
+    }
+
+    /// <summary>Checks what the files ask of each other, once all are read.</summary>
+    public void CheckAcrossFiles()
+    {
         foreach (var (at, name, needs) in _references) CheckReference(at, name, needs);
         foreach (var (at, own, click) in _clicks) CheckClick(at, own, click);
-        foreach (var name in required)
-            if (_objects.GetValueOrDefault(name)?.Count != 1)
+        foreach (var (root, name) in _required)
+            if (_objects.GetValueOrDefault(name) is not [var only] || only.Name.File != root.File)
                 throw root.Error($"needs exactly one object named '{name}' (the game looks it up)");
-        return new SceneFile(root.File, roots);
     }
 
     // ---- objects --------------------------------------------------------------------------------
@@ -37,8 +46,8 @@ internal sealed class SceneFileReader(SceneComponentTypes types)
         var name = nameValue.String();
         if (name.Length == 0) throw nameValue.Error("must not be empty");
         var own = new List<Type>();
-        if (!_objects.TryGetValue(name, out var sameName)) _objects[name] = sameName = new List<List<Type>>();
-        sameName.Add(own);
+        if (!_objects.TryGetValue(name, out var sameName)) _objects[name] = sameName = new();
+        sameName.Add((nameValue, own));
         var components = (v.Find("components")?.Items() ?? []).Select(c => ReadComponent(c, own)).ToList();
         own.AddRange(components.Select(c => c.Type));
         return new SceneFileObject
@@ -139,7 +148,7 @@ internal sealed class SceneFileReader(SceneComponentTypes types)
 
     private void CheckClick(JsonValue at, List<Type> own, SceneFileClick click)
     {
-        var on = click.Target is null ? own : _objects[click.Target][0];
+        var on = click.Target is null ? own : _objects[click.Target][0].Components;
         if (!on.Any(click.Behaviour.IsAssignableFrom))
             throw at.Error($"'{click.Target ?? "this object"}' has no {click.Behaviour.Name}");
     }
@@ -238,9 +247,10 @@ internal sealed class SceneFileReader(SceneComponentTypes types)
     private void CheckReference(JsonValue at, string name, Type needs)
     {
         var found = _objects.GetValueOrDefault(name);
-        if (found is null) throw at.Error($"no object named {JsonData.Quote(name)} in this file");
-        if (found.Count > 1) throw at.Error($"{found.Count} objects are named {JsonData.Quote(name)}; a reference needs a unique name");
-        if (needs != typeof(SceneObject) && !found[0].Any(needs.IsAssignableFrom))
+        if (found is null) throw at.Error($"no object named {JsonData.Quote(name)} in the scene files");
+        if (found.Count > 1)
+            throw at.Error($"{found.Count} objects are named {JsonData.Quote(name)} ({string.Join(", ", found.Select(f => $"{f.Name.File}:{f.Name.Line}"))}); a reference needs a unique name");
+        if (needs != typeof(SceneObject) && !found[0].Components.Any(needs.IsAssignableFrom))
             throw at.Error($"'{name}' has no {needs.Name}");
     }
 }

@@ -5,14 +5,17 @@ namespace Thawbrick.Tests.Scenes;
 
 public class SceneFileLoaderTests
 {
-    private static SceneFile Read(string json, params string[] required)
+    private static SceneFile Read(string json, params string[] required) => ReadTogether(("test.json", json, required))[0];
+
+    /// <summary>Scene files written to a fresh data folder and read as the files of one scene.</summary>
+    private static IReadOnlyList<SceneFile> ReadTogether(params (string Name, string Json, string[] Required)[] files)
     {
         var dir = Directory.CreateTempSubdirectory("thawbrick-scene-").FullName;
         try
         {
             Directory.CreateDirectory(Path.Combine(dir, "scene"));
-            File.WriteAllText(Path.Combine(dir, "scene", "test.json"), json);
-            return SceneFileLoader.Read(dir, "scene/test.json", new SceneComponentTypes(), required);
+            foreach (var (name, json, _) in files) File.WriteAllText(Path.Combine(dir, "scene", name), json);
+            return SceneFileLoader.ReadTogether(dir, files.Select(f => ("scene/" + f.Name, (IReadOnlyList<string>)f.Required)).ToArray());
         }
         finally
         {
@@ -34,9 +37,9 @@ public class SceneFileLoaderTests
     [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "Text", "Alignment": "Middle" }] }] }""", "unknown TextAlignment 'Middle'")]
     [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "Image", "Color": [1, 2, 300] }] }] }""", "$.objects[0].components[0].Color[2]: expected a whole number from 0 to 255")]
     [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "MeshRenderer", "Material": "Chrome" }] }] }""", "unknown material 'Chrome'")]
-    [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "Money", "text": "Nowhere" }] }] }""", "$.objects[0].components[0].text: no object named 'Nowhere' in this file")]
+    [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "Money", "text": "Nowhere" }] }] }""", "$.objects[0].components[0].text: no object named 'Nowhere' in the scene files")]
     [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "Money", "text": "Panel" }] }, PANEL] }""", "$.objects[0].components[0].text: 'Panel' has no Text")]
-    [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "Gears", "_field": "Panel" }] }, PANEL, PANEL] }""", "2 objects are named 'Panel'; a reference needs a unique name")]
+    [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "Gears", "_field": "Panel" }] }, PANEL, PANEL] }""", "2 objects are named 'Panel' (data/scene/test.json:1, data/scene/test.json:1); a reference needs a unique name")]
     [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "Button", "onClick": ["MegaStackButton.Clicked"] }] }] }""", "$.objects[0].components[0].onClick[0]: 'this object' has no MegaStackButton")]
     [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "Button", "onClick": ["Money.Explode"] }, { "type": "Money" }] }] }""", "Money has no public method 'Explode'")]
     [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "Button", "onClick": [{ "object": "B", "call": "Money.UpdateValue" }] }] }] }""", "onClick[0].object: no object named 'B'")]
@@ -72,6 +75,44 @@ public class SceneFileLoaderTests
         var sphere = point.GetComponent<SphereCollider>()!;
         Assert.Equal(2f, sphere.Radius);
         Assert.True(sphere.IsTrigger);
+    }
+
+    [Fact]
+    public void A_world_object_may_refer_to_a_screen_object_of_the_same_scene()
+    {
+        var files = ReadTogether(
+            ("hud.json", """{ "objects": [{ "name": "MoneyText", "components": [{ "type": "RectTransform" }, { "type": "Text" }] }] }""", []),
+            ("world.json", """{ "objects": [{ "name": "Counter", "components": [{ "type": "Money", "text": "MoneyText" }] }] }""", ["Counter"]));
+        var world = new TestWorld(s =>
+        {
+            var build = new SceneFileBuild(s, new Palette());
+            build.Make(files[1]);
+            build.Make(files[0]);
+            build.Bind();
+        });
+        Assert.Same(world.Scene.Find("MoneyText")!.GetComponent<Text>(), world.Single<Money>().text);
+    }
+
+    [Fact]
+    public void A_name_repeated_across_files_is_refused_where_a_reference_needs_it()
+    {
+        var e = Assert.Throws<JsonDataException>(() => ReadTogether(
+            ("hud.json", """{ "objects": [{ "name": "Label", "components": [{ "type": "Money", "text": "Label" }, { "type": "Text" }] }] }""", []),
+            ("world.json", """
+                { "objects": [
+                  { "name": "Label" }
+                ] }
+                """, [])));
+        Assert.Equal("data/scene/hud.json:1: $.objects[0].components[0].text: 2 objects are named 'Label' (data/scene/hud.json:1, data/scene/world.json:2); a reference needs a unique name", e.Message);
+    }
+
+    [Fact]
+    public void A_name_the_game_looks_up_must_be_in_its_own_file()
+    {
+        var e = Assert.Throws<JsonDataException>(() => ReadTogether(
+            ("hud.json", """{ "objects": [{ "name": "ShopPoint" }] }""", []),
+            ("world.json", """{ "objects": [] }""", ["ShopPoint"])));
+        Assert.Equal("data/scene/world.json:1: $: needs exactly one object named 'ShopPoint' (the game looks it up)", e.Message);
     }
 
     [Fact]
