@@ -62,7 +62,7 @@ public class SceneFileLoaderTests
             { "objects": [
               { "name": "Panel", "components": [{ "type": "RectTransform" }, { "type": "Money", "text": "Label" }, { "type": "Button", "onClick": ["Money.UpdateValue"] }],
                 "children": [{ "name": "Label", "position": [1, 2, 3], "components": [{ "type": "RectTransform" }, { "type": "Text", "Value": "7" }] }] },
-              { "name": "Point", "layer": "Sensors", "active": false, "components": [{ "type": "SphereCollider", "radius": 2, "isTrigger": true }] }
+              { "name": "Point", "layer": "Sensors", "active": false, "rotation": [0, 90, 0], "scale": [2, 2, 2], "components": [{ "type": "SphereCollider", "radius": 2, "isTrigger": true }] }
             ] }
             """);
         var world = new TestWorld(s => file.Build(s, new Palette()));
@@ -72,6 +72,8 @@ public class SceneFileLoaderTests
         var point = world.Scene.Roots.Single(r => r.Name == "Point");
         Assert.Equal(PhysicsLayers.Sensors, point.Layer);
         Assert.False(point.ActiveSelf);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(Rotations.Euler(0, 90, 0), point.LocalRotation)) > 0.99999f);
+        Assert.Equal(new System.Numerics.Vector3(2, 2, 2), point.LocalScale);
         var sphere = point.GetComponent<SphereCollider>()!;
         Assert.Equal(2f, sphere.Radius);
         Assert.True(sphere.IsTrigger);
