@@ -34,6 +34,21 @@ public class CanvasScaleTests
         Assert.Equal(height - 24 * scale, gauge.Max.Y, 2);
     }
 
+    [Fact]
+    public void Every_widget_doubles_on_a_screen_twice_the_size()
+    {
+        var world = Hud(new Vector2(1280, 720));
+        var rects = world.Scene.Find("Canvas")!.SelfAndDescendants().Select(o => o.GetComponent<RectTransform>()!).ToList();
+        var small = rects.Select(r => r.ScreenRect).ToList();
+        world.Engine.ScreenSize = new Vector2(2560, 1440);
+        Assert.Equal(21, rects.Count);
+        for (var i = 0; i < rects.Count; i++)
+        {
+            Assert.Equal(small[i].Min * 2f, rects[i].ScreenRect.Min, new Vector2Comparer());
+            Assert.Equal(small[i].Size * 2f, rects[i].ScreenRect.Size, new Vector2Comparer());
+        }
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(2560, 1440)]
