@@ -20,11 +20,12 @@ public static class BigField
         var tiled = Enumerable.Range(0, k).SelectMany(_ => rows.Select(r => string.Concat(Enumerable.Repeat(r, k)))).ToList();
         var field = JsonData.Parse(System.Text.Json.JsonSerializer.Serialize(tiled), "bench");
         var grid = CompositionGrid.Parse(field, $"Glacier{scale}x", keyLevel: false);
+        var geometry = new CompositionGeometry(data.Templates.Palette);
         var composition = new LevelComposition
         {
             Name = grid.Name,
-            levelObject = TemplateFactory.LevelObject(grid, data.Templates.LevelMaterials, null),
-            levelFilling = TemplateFactory.Filling(grid),
+            levelObject = geometry.LevelObject(grid, data.Templates.LevelMaterials, null),
+            levelFilling = geometry.Filling(grid),
         };
         return data with { Normal = [composition] };
     }

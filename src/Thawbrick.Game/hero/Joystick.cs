@@ -117,7 +117,7 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
         cam = canvas.RenderMode == RenderMode.ScreenCamera ? canvas.Camera : null;
         var c = background.PivotScreenPosition;
         var radius = background.SizeDelta / 2f;
-        input = (e.Position - c) / (radius * canvas.ScaleFactor);
+        input = (e.Position - c) / (radius * canvas.Scale);
         FormatInput();
         var magnitude = input.Length();
         HandleInput(magnitude, VectorMath.Normalized(input), radius, cam);

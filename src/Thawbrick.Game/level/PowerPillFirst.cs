@@ -2,7 +2,10 @@ using Thawbrick.Platform;
 
 namespace Thawbrick.Game;
 
-/// <summary>The first power pill shows on the first load that has it; every later load removes it at once.</summary>
+/// <summary>
+/// The first power pill shows on the first load that has it; every later load removes it at once.
+/// It sits on the pill placed by hand on the base strip only, never on the builder's pills.
+/// </summary>
 public sealed class PowerPillFirst : Behaviour
 {
     protected override void Start()

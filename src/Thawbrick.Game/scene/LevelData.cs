@@ -17,4 +17,5 @@ public sealed record LevelData
     public required int BrickSlots { get; init; }
     public required IReadOnlyList<int> CapacityValues { get; init; }
     public required LevelTemplates Templates { get; init; }
+    public required SceneFiles Scene { get; init; }
 }

@@ -59,10 +59,13 @@ public static class LevelDataLoader
         CheckLayerTables(layers, yScale, gradients, textures, bricks.Get("colors"), brickColors.Count);
         CheckKeyTables(keyLayer, yKeyScale, keyTextures);
 
+        var palette = new Palette();
+        var pickUps = new PickUpTemplates(palette);
+        var geometry = new CompositionGeometry(palette);
         var materials = LevelMaterials();
         var keyMaterial = new Material("KeyLevel", Color.White, "Gradient");
-        var normal = NonEmpty(main.Get("normalLevels")).Select(v => Composition(directory, v, key: false, materials, keyMaterial)).ToList();
-        var key = NonEmpty(main.Get("keyLevels")).Select(v => Composition(directory, v, key: true, materials, keyMaterial)).ToList();
+        var normal = NonEmpty(main.Get("normalLevels")).Select(v => Composition(directory, v, key: false, geometry, materials, keyMaterial)).ToList();
+        var key = NonEmpty(main.Get("keyLevels")).Select(v => Composition(directory, v, key: true, geometry, materials, keyMaterial)).ToList();
 
         return new LevelData
         {
@@ -77,14 +80,16 @@ public static class LevelDataLoader
             BrickMaterials = brickColors.Select((c, i) => new Material($"Brick{i}", c)).ToList(),
             BrickSlots = slots,
             CapacityValues = capacity,
+            Scene = SceneFileLoader.Load(directory),
             Templates = new LevelTemplates
             {
-                Holes = holes.Select(TemplateFactory.Hole).ToList(),
-                Objects = objects.Select(TemplateFactory.ExtraObject).ToList(),
-                Key = TemplateFactory.Key(),
-                Pill = TemplateFactory.Pill(),
-                Star = TemplateFactory.Star(),
-                LooseBrick = TemplateFactory.LooseBrick(),
+                Palette = palette,
+                Holes = holes.Select(pickUps.Hole).ToList(),
+                Objects = objects.Select(pickUps.ExtraObject).ToList(),
+                Key = pickUps.Key(),
+                Pill = pickUps.Pill(),
+                Star = pickUps.Star(),
+                LooseBrick = pickUps.LooseBrick(),
                 LevelMaterials = materials,
                 KeyLevelMaterial = keyMaterial,
             },
@@ -237,7 +242,8 @@ public static class LevelDataLoader
 
     // ---- compositions ---------------------------------------------------------------------------
 
-    private static LevelComposition Composition(string directory, JsonValue path, bool key, IReadOnlyList<Material> materials, Material keyMaterial)
+    private static LevelComposition Composition(string directory, JsonValue path, bool key, CompositionGeometry geometry,
+        IReadOnlyList<Material> materials, Material keyMaterial)
     {
         var file = Sibling(directory, path);
         file.Only("comment", "name", "keyCount", "field");
@@ -256,8 +262,8 @@ public static class LevelDataLoader
             Name = name,
             withKey = key,
             keyCount = keyCount,
-            levelObject = TemplateFactory.LevelObject(grid, materials, key ? keyMaterial : null),
-            levelFilling = TemplateFactory.Filling(grid),
+            levelObject = geometry.LevelObject(grid, materials, key ? keyMaterial : null),
+            levelFilling = geometry.Filling(grid),
         };
     }
 

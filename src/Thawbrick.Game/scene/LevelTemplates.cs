@@ -5,6 +5,9 @@ namespace Thawbrick.Game;
 /// <summary>The object templates and shared materials the level is copied from.</summary>
 public sealed record LevelTemplates
 {
+    /// <summary>The materials of the level's own pieces, shared by everything built from this data.</summary>
+    public required Palette Palette { get; init; }
+
     public required IReadOnlyList<SceneObject> Holes { get; init; }
     public required IReadOnlyList<SceneObject> Objects { get; init; }
     public required SceneObject Key { get; init; }

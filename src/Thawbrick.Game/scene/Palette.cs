@@ -2,19 +2,49 @@ using Thawbrick.Platform;
 
 namespace Thawbrick.Game;
 
-/// <summary>The plain materials of the level's own pieces (not level-group colours, which come from the data).</summary>
-public static class Palette
+/// <summary>
+/// The plain materials of the level's own pieces (not level-group colours, which come from the data).
+/// Made once per load of the data, so two engines never draw with one material.
+/// </summary>
+public sealed class Palette
 {
-    public static readonly Material Base = new("Base", new Color(196, 206, 214));
-    public static readonly Material BaseEdge = new("BaseEdge", new Color(120, 136, 150));
-    public static readonly Material Rock = new("Rock", new Color(118, 112, 120));
-    public static readonly Material Snow = new("Snow", new Color(245, 250, 255));
-    public static readonly Material Gold = new("Gold", new Color(255, 205, 60));
-    public static readonly Material Pill = new("Pill", new Color(255, 80, 160));
-    public static readonly Material KeyMetal = new("Key", new Color(255, 190, 40));
-    public static readonly Material LockBody = new("Lock", new Color(90, 70, 140));
-    public static readonly Material Exit = new("Exit", new Color(80, 220, 140));
-    public static readonly Material Hero = new("Hero", new Color(235, 90, 60));
-    public static readonly Material HeroSkin = new("HeroSkin", new Color(250, 210, 170));
-    public static readonly Material HeroDark = new("HeroDark", new Color(50, 60, 80));
+    public Palette()
+    {
+        Base = Add("Base", new Color(196, 206, 214));
+        BaseEdge = Add("BaseEdge", new Color(120, 136, 150));
+        Rock = Add("Rock", new Color(118, 112, 120));
+        Snow = Add("Snow", new Color(245, 250, 255));
+        Gold = Add("Gold", new Color(255, 205, 60));
+        Pill = Add("Pill", new Color(255, 80, 160));
+        KeyMetal = Add("Key", new Color(255, 190, 40));
+        LockBody = Add("Lock", new Color(90, 70, 140));
+        Exit = Add("Exit", new Color(80, 220, 140));
+        Hero = Add("Hero", new Color(235, 90, 60));
+        HeroSkin = Add("HeroSkin", new Color(250, 210, 170));
+        HeroDark = Add("HeroDark", new Color(50, 60, 80));
+    }
+
+    /// <summary>The names scene files may use for a material.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+        ["Base", "BaseEdge", "Rock", "Snow", "Gold", "Pill", "Key", "Lock", "Exit", "Hero", "HeroSkin", "HeroDark"];
+
+    private readonly Dictionary<string, Material> _byName = new(StringComparer.Ordinal);
+
+    public Material Base { get; }
+    public Material BaseEdge { get; }
+    public Material Rock { get; }
+    public Material Snow { get; }
+    public Material Gold { get; }
+    public Material Pill { get; }
+    public Material KeyMetal { get; }
+    public Material LockBody { get; }
+    public Material Exit { get; }
+    public Material Hero { get; }
+    public Material HeroSkin { get; }
+    public Material HeroDark { get; }
+
+    /// <summary>A material by the name scene files use; the loader has checked it against <see cref="Names"/>.</summary>
+    public Material Named(string name) => _byName[name];
+
+    private Material Add(string name, Color color) => _byName[name] = new Material(name, color);
 }

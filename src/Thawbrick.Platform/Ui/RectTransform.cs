@@ -17,7 +17,7 @@ public sealed class RectTransform : Component
     /// <summary>The canvas above this widget, if any.</summary>
     public Canvas? Canvas => Owner.GetComponentInParent<Canvas>();
 
-    public float ScaleFactor => Canvas?.ScaleFactor ?? 1f;
+    public float ScaleFactor => Canvas?.Scale ?? 1f;
 
     /// <summary>The size in canvas units, anchors included.</summary>
     public Vector2 Size => ScreenRect.Size / ScaleFactor;

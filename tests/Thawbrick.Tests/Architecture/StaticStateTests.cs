@@ -14,8 +14,6 @@ public class StaticStateTests
 {
     private static readonly Dictionary<string, string> Allowed = new()
     {
-        // Removed by the scene change: the palette's shared materials become per-build instances.
-        ["Thawbrick.Game.Palette"] = "shared materials",
         // One X connection held for the whole process on purpose: an X server whose last client
         // leaves resets and refuses the next window for a moment.
         ["Thawbrick.Desktop.DisplayGuard._held"] = "process-wide display connection",

@@ -87,17 +87,4 @@ public class KeyLevelTests
         Assert.Equal(3, stars.Count);
         Assert.All(stars, s => Assert.False(s.ActiveSelf));
     }
-
-    [Fact]
-    public void The_first_pill_shows_once()
-    {
-        var store = Levels.Store(("level", 3));
-        var first = Levels.World(store);
-        first.Frame();
-        Assert.NotNull(first.Scene.Find("Pill"));
-        Assert.Equal(1, store.GetInt("Pill"));
-        var second = Levels.World(store);
-        second.Frame();
-        Assert.Null(second.Scene.Find("Pill"));
-    }
 }

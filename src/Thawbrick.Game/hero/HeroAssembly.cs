@@ -16,9 +16,9 @@ public static class HeroAssembly
 
     private const float GunScale = 37.8f;
 
-    public static SceneObject Build(Scene scene)
+    public static SceneObject Build(Scene scene, Palette palette)
     {
-        var hero = scene.CreateObject("Hero");
+        var hero = scene.CreateObject(ObjectNames.Hero);
         hero.Layer = PhysicsLayers.Hero;
         hero.LocalPosition = StartPosition + new Vector3(0, 0.9f, 0);
         hero.AddComponent(new Rigidbody { Mass = 70f, FreezeRotation = true });
@@ -27,9 +27,9 @@ public static class HeroAssembly
         var model = hero.CreateChild("Model");
         model.LocalPosition = new Vector3(0, -0.9f, 0);
         var animator = model.AddComponent(new Animator());
-        BuildFigure(model, animator);
-        BuildGun(hero, scene);
-        BuildStack(hero);
+        BuildFigure(model, animator, palette);
+        BuildGun(hero, scene, palette);
+        BuildStack(hero, palette);
         BuildCollector(hero);
 
         var facing = scene.CreateObject("HeroFacing");
@@ -41,19 +41,19 @@ public static class HeroAssembly
         return hero;
     }
 
-    private static void BuildFigure(SceneObject model, Animator animator)
+    private static void BuildFigure(SceneObject model, Animator animator, Palette palette)
     {
         var pose = new HeroPose { animator = animator };
-        pose.leftLeg = Limb(model, "LeftLeg", new Vector3(-0.13f, 0.8f, 0), new Vector3(0.2f, 0.8f, 0.26f), Palette.HeroDark);
-        pose.rightLeg = Limb(model, "RightLeg", new Vector3(0.13f, 0.8f, 0), new Vector3(0.2f, 0.8f, 0.26f), Palette.HeroDark);
+        pose.leftLeg = Limb(model, "LeftLeg", new Vector3(-0.13f, 0.8f, 0), new Vector3(0.2f, 0.8f, 0.26f), palette.HeroDark);
+        pose.rightLeg = Limb(model, "RightLeg", new Vector3(0.13f, 0.8f, 0), new Vector3(0.2f, 0.8f, 0.26f), palette.HeroDark);
         var body = model.CreateChild("Torso");
         pose.body = body;
-        TemplateFactory.Shape(body, "Body", Mesh.Cube, Palette.Hero, new Vector3(0, 1.08f, 0), new Vector3(0.56f, 0.58f, 0.36f));
-        TemplateFactory.Shape(body, "Head", Mesh.Sphere, Palette.HeroSkin, new Vector3(0, 1.58f, 0), new Vector3(0.4f, 0.4f, 0.4f));
-        TemplateFactory.Shape(body, "Cap", Mesh.Cone, Palette.Hero, new Vector3(0, 1.84f, 0), new Vector3(0.38f, 0.3f, 0.38f));
-        TemplateFactory.Shape(body, "Goggles", Mesh.Cube, Palette.HeroDark, new Vector3(0, 1.62f, 0.18f), new Vector3(0.3f, 0.08f, 0.06f));
-        pose.leftArm = Limb(body, "LeftArm", new Vector3(-0.36f, 1.32f, 0), new Vector3(0.15f, 0.55f, 0.16f), Palette.Hero);
-        pose.rightArm = Limb(body, "RightArm", new Vector3(0.36f, 1.32f, 0), new Vector3(0.15f, 0.55f, 0.16f), Palette.Hero);
+        Shapes.Shape(body, "Body", Mesh.Cube, palette.Hero, new Vector3(0, 1.08f, 0), new Vector3(0.56f, 0.58f, 0.36f));
+        Shapes.Shape(body, "Head", Mesh.Sphere, palette.HeroSkin, new Vector3(0, 1.58f, 0), new Vector3(0.4f, 0.4f, 0.4f));
+        Shapes.Shape(body, "Cap", Mesh.Cone, palette.Hero, new Vector3(0, 1.84f, 0), new Vector3(0.38f, 0.3f, 0.38f));
+        Shapes.Shape(body, "Goggles", Mesh.Cube, palette.HeroDark, new Vector3(0, 1.62f, 0.18f), new Vector3(0.3f, 0.08f, 0.06f));
+        pose.leftArm = Limb(body, "LeftArm", new Vector3(-0.36f, 1.32f, 0), new Vector3(0.15f, 0.55f, 0.16f), palette.Hero);
+        pose.rightArm = Limb(body, "RightArm", new Vector3(0.36f, 1.32f, 0), new Vector3(0.15f, 0.55f, 0.16f), palette.Hero);
         model.AddComponent(pose);
     }
 
@@ -62,11 +62,11 @@ public static class HeroAssembly
     {
         var limb = parent.CreateChild(name);
         limb.LocalPosition = joint;
-        TemplateFactory.Shape(limb, "Mesh", Mesh.Cube, material, new Vector3(0, -size.Y / 2f, 0), size);
+        Shapes.Shape(limb, "Mesh", Mesh.Cube, material, new Vector3(0, -size.Y / 2f, 0), size);
         return limb;
     }
 
-    private static void BuildGun(SceneObject hero, Scene scene)
+    private static void BuildGun(SceneObject hero, Scene scene, Palette palette)
     {
         // The gun object carries the skins' scale (37.8 across): its children are sized back down.
         var gun = hero.CreateChild("Gun");
@@ -75,15 +75,15 @@ public static class HeroAssembly
         gun.LocalScale = new Vector3(GunScale, GunScale, GunScale);
         gun.AddComponent(new SphereCollider { Radius = 1.6f / GunScale, Center = new Vector3(0, -0.4f, 1.3f) / GunScale, IsTrigger = true });
 
-        var skins = new[] { (Palette.HeroDark, Palette.Gold), (Palette.LockBody, Palette.Exit), (Palette.Gold, Palette.Pill) };
+        var skins = new[] { (palette.HeroDark, palette.Gold), (palette.LockBody, palette.Exit), (palette.Gold, palette.Pill) };
         var meshes = new SceneObject[skins.Length];
         var particles = new SceneObject[skins.Length];
         for (var i = 0; i < skins.Length; i++)
         {
             var (barrel, trim) = skins[i];
             meshes[i] = gun.CreateChild("Skin" + i);
-            TemplateFactory.Shape(meshes[i], "Barrel", Mesh.Cylinder, barrel, new Vector3(0, 0, 0.25f) / GunScale, new Vector3(0.14f, 0.6f, 0.14f) / GunScale).LocalRotation = Rotations.Euler(90, 0, 0);
-            TemplateFactory.Shape(meshes[i], "Tank", Mesh.Cylinder, trim, new Vector3(0, 0.05f, -0.1f) / GunScale, new Vector3(0.22f, 0.3f, 0.22f) / GunScale);
+            Shapes.Shape(meshes[i], "Barrel", Mesh.Cylinder, barrel, new Vector3(0, 0, 0.25f) / GunScale, new Vector3(0.14f, 0.6f, 0.14f) / GunScale).LocalRotation = Rotations.Euler(90, 0, 0);
+            Shapes.Shape(meshes[i], "Tank", Mesh.Cylinder, trim, new Vector3(0, 0.05f, -0.1f) / GunScale, new Vector3(0.22f, 0.3f, 0.22f) / GunScale);
             particles[i] = gun.CreateChild("Sparks" + i);
             particles[i].LocalPosition = new Vector3(0, 0, 0.6f) / GunScale;
             particles[i].AddComponent(new ParticleEffect { StartColor = trim.Color, EndColor = trim.Color with { A = 0 }, EmissionRate = 12f, Speed = 0.6f, Lifetime = 0.4f, StartSize = 0.05f, EndSize = 0.01f, Direction = Vector3.UnitZ });
@@ -130,7 +130,7 @@ public static class HeroAssembly
         gun.AddComponent(new Gun { _fire1 = fire, _snow = snow, sizes = GunSkinSizes.ToArray(), meshes = meshes, particles = particles });
     }
 
-    private static void BuildStack(SceneObject hero)
+    private static void BuildStack(SceneObject hero, Palette palette)
     {
         // Columns stand along the stack's local -x; turned so that they grow backwards from the hero.
         var stack = hero.CreateChild("Stack");
@@ -138,7 +138,7 @@ public static class HeroAssembly
         stack.LocalRotation = Rotations.Euler(0, -90f, 0);
         var template = stack.CreateChild("StackBrick");
         template.SetActive(false);
-        TemplateFactory.Shape(template, "Mesh", Mesh.Cube, Palette.Rock, Vector3.Zero, new Vector3(0.12f, 0.1f, 0.22f));
+        Shapes.Shape(template, "Mesh", Mesh.Cube, palette.Rock, Vector3.Zero, new Vector3(0.12f, 0.1f, 0.22f));
         stack.AddComponent(new Bag { bricks = template });
     }
 
