@@ -20,6 +20,7 @@ internal sealed class SdkOverlayPainter
     private static readonly Color AdFill = new(25, 25, 30, 255);
     private static readonly Color BannerFill = new(200, 200, 205, 235);
     private static readonly Vector2 OffScreen = new(-10_000f, -10_000f);
+    private const int BodySize = 20;
 
     private readonly LocalSdk _sdk;
     private readonly SdkOverlay _overlay;
@@ -93,7 +94,31 @@ internal sealed class SdkOverlayPainter
         var box = ToWindow(SdkOverlay.Dialog(screen), screen);
         Fill(box, Box);
         Raylib.DrawText(title, (int)box.X + 24, (int)box.Y + 24, 32, Ink.ToRaylib());
-        Raylib.DrawText(body, (int)box.X + 24, (int)box.Y + 80, 18, Ink.ToRaylib());
+        var y = (int)box.Y + 80;
+        foreach (var line in Wrap(body, (int)box.Width - 48, BodySize))
+        {
+            Raylib.DrawText(line, (int)box.X + 24, y, BodySize, Ink.ToRaylib());
+            y += BodySize + 6;
+        }
+    }
+
+    private static IEnumerable<string> Wrap(string text, int width, int size)
+    {
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var longer = line.Length == 0 ? word : $"{line} {word}";
+            if (line.Length > 0 && Raylib.MeasureText(longer, size) > width)
+            {
+                yield return line;
+                line = word;
+            }
+            else
+            {
+                line = longer;
+            }
+        }
+        if (line.Length > 0) yield return line;
     }
 
     private void PaintInterstitial(Vector2 screen, double now)

@@ -123,7 +123,9 @@ public sealed class LocalSdk : IPublisherSdk, IDisposable
     {
         if (_host is not null) throw new InvalidOperationException("the SDK already belongs to an engine");
         _host = host;
-        Journal(Event, "start", ("mode", _options.Headless ? "headless" : "windowed"), ("cohort", CohortText), ("consent", _consent));
+        var utc = _options.UtcNow == default ? null : _options.UtcNow.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture);
+        // Game time starts at 0 every run: the wall time tells the runs in the journal apart.
+        Journal(Event, "start", ("utc", utc), ("mode", _options.Headless ? "headless" : "windowed"), ("cohort", CohortText), ("consent", _consent));
         host.After(InitialisationSeconds, FinishInitialisation);
         if (Overlay is not null && _consent is null) OpenOverlay(OverlayKind.Consent);
     }
