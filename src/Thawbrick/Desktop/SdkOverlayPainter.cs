@@ -52,7 +52,7 @@ internal sealed class SdkOverlayPainter
     }
 
     // A held stick or key would otherwise steer the hero on behind the overlay.
-    private static void ReleaseGameInput(InputState input)
+    internal static void ReleaseGameInput(InputState input)
     {
         if (input.PointerHeld) input.Pointer(PointerAction.Up, OffScreen);
         foreach (var (_, key) in InputPump.Keys) input.SetKey(key, false);

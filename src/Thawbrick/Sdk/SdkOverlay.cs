@@ -90,8 +90,6 @@ public sealed class SdkOverlay
         OpenedAt = now;
     }
 
-    internal bool IsOpenOrWaiting(OverlayKind kind) => Kind == kind || _waiting.Contains(kind);
-
     /// <summary>Closes the open overlay; the next waiting one comes up, its countdown starting now.</summary>
     internal void Close(double now)
     {
