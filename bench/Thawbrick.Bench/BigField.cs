@@ -18,7 +18,8 @@ public static class BigField
         var file = Path.Combine(DataDirectory, "compositions", "glacier.json");
         var rows = JsonNode.Parse(File.ReadAllText(file))!["field"]!.AsArray().Select(r => r!.GetValue<string>()).ToList();
         var tiled = Enumerable.Range(0, k).SelectMany(_ => rows.Select(r => string.Concat(Enumerable.Repeat(r, k)))).ToList();
-        var grid = CompositionGrid.Parse("bench", $"Glacier{scale}x", tiled, keyLevel: false);
+        var field = JsonData.Parse(System.Text.Json.JsonSerializer.Serialize(tiled), "bench");
+        var grid = CompositionGrid.Parse(field, $"Glacier{scale}x", keyLevel: false);
         var composition = new LevelComposition
         {
             Name = grid.Name,

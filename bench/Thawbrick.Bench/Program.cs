@@ -13,7 +13,7 @@ switch (args.FirstOrDefault())
         foreach (var scale in new[] { 1, 4 })
         {
             var (engine, _) = BigField.World(scale);
-            var ms = DesktopHost.MeasureDrawCost(engine, 120);
+            var ms = new DesktopHost().MeasureDrawCost(engine, 120);
             Console.WriteLine($"draw field {scale}x ({BigField.SlabCount(engine)} slabs): {ms:F2} ms per frame");
         }
         break;

@@ -13,66 +13,93 @@ public static class Program
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr) =>
+        Run(args, stdout, stderr, () => LevelDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "data")));
+
+    /// <summary>As <see cref="Run(IReadOnlyList{string}, TextWriter, TextWriter)"/>, the level data coming from <paramref name="loadLevelData"/>.</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr, Func<LevelData> loadLevelData)
     {
-        GameOptions options;
         try
         {
-            options = CommandLine.Parse(args);
+            // Everything that can refuse the run is checked before the save folder is touched.
+            var options = ParseArguments(args);
+            var script = ReadScript(options);
+            var data = LoadLevelData(loadLevelData);
+            var log = new EngineLog(stderr);
+            using var store = OpenStore(SaveDirectory(options), log);
+            return Play(options, data, script, store, log, stdout, stderr);
+        }
+        catch (StartRefused e)
+        {
+            stderr.WriteLine($"thawbrick: {e.Message}");
+            return e.ExitCode;
+        }
+    }
+
+    private static GameOptions ParseArguments(IReadOnlyList<string> args)
+    {
+        try
+        {
+            return CommandLine.Parse(args);
         }
         catch (UsageException e)
         {
-            stderr.WriteLine($"thawbrick: {e.Message}");
-            stderr.WriteLine(CommandLine.Usage);
-            return ExitUsage;
+            throw new StartRefused(ExitUsage, $"{e.Message}{Environment.NewLine}{CommandLine.Usage}");
         }
+    }
 
-        var log = new EngineLog(stderr);
-        JsonFileSettingsStore store;
+    private static IReadOnlyList<InputEvent>? ReadScript(GameOptions options)
+    {
+        if (options.InputPath is not { } inputPath) return null;
         try
         {
-            store = JsonFileSettingsStore.Open(SaveDirectory(options), log, DateTime.UtcNow);
+            return InputTimeline.Parse(inputPath, File.ReadLines(inputPath));
+        }
+        catch (Exception e) when (e is JsonDataException or IOException or UnauthorizedAccessException)
+        {
+            throw new StartRefused(ExitUsage, $"--input: {e.Message}");
+        }
+    }
+
+    private static LevelData LoadLevelData(Func<LevelData> load)
+    {
+        try
+        {
+            return load();
+        }
+        catch (JsonDataException e)
+        {
+            throw new StartRefused(ExitFailure, $"broken level data: {e.Message}");
+        }
+    }
+
+    private static JsonFileSettingsStore OpenStore(string directory, EngineLog log)
+    {
+        try
+        {
+            return JsonFileSettingsStore.Open(directory, log, DateTime.UtcNow);
         }
         catch (SaveFromNewerVersionException e)
         {
-            stderr.WriteLine($"thawbrick: {e.Message}. Run a newer build of the game to keep this progress.");
-            return ExitNewerSave;
+            throw new StartRefused(ExitNewerSave, $"{e.Message}. Run a newer build of the game to keep this progress.");
+        }
+        catch (SaveInUseException e)
+        {
+            throw new StartRefused(ExitFailure, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"thawbrick: cannot read or create the save in {SaveDirectory(options)}: {e.Message}");
-            return ExitFailure;
+            throw new StartRefused(ExitFailure, $"cannot read or create the save in {directory}: {e.Message}");
         }
+    }
 
-        LevelData data;
-        try
-        {
-            data = LevelDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "data"));
-        }
-        catch (LevelDataException e)
-        {
-            stderr.WriteLine($"thawbrick: broken level data: {e.Message}");
-            return ExitFailure;
-        }
-
-        IReadOnlyList<InputEvent>? script = null;
-        if (options.InputPath is { } inputPath)
-        {
-            try
-            {
-                script = InputTimeline.Parse(inputPath, File.ReadLines(inputPath));
-            }
-            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-            {
-                stderr.WriteLine($"thawbrick: --input: {e.Message}");
-                return ExitUsage;
-            }
-        }
-
+    private static int Play(GameOptions options, LevelData data, IReadOnlyList<InputEvent>? script, JsonFileSettingsStore store,
+        EngineLog log, TextWriter stdout, TextWriter stderr)
+    {
         var clock = options.Headless ? new ManualClock() : (IClock)new StopwatchClock();
         var engine = new Engine(new EngineOptions(clock, store, options.Seed ?? Environment.TickCount) { Log = log });
         LevelScene.Register(engine, data, options.Bot || script is not null ? new DevToolsOptions(options.Bot, script) : null);
-        engine.LoadSceneNow(LevelScene.Name);
+        BuildFirstLevel(engine);
 
         var limits = new RunLimits { Seconds = options.Seconds, ScreenshotPath = options.ScreenshotPath };
         RunStats stats;
@@ -96,8 +123,29 @@ public static class Program
         return ExitOk;
     }
 
+    /// <summary>A level that faulted while it was built is never played: nothing of it is saved either.</summary>
+    private static void BuildFirstLevel(Engine engine)
+    {
+        try
+        {
+            engine.LoadSceneNow(LevelScene.Name);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new StartRefused(ExitFailure, $"the level could not be built: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
+        }
+        if (engine.BuildErrorCount > 0)
+            throw new StartRefused(ExitFailure, $"the level could not be built ({engine.BuildErrorCount} fault(s); the first: {engine.FirstBuildError})");
+    }
+
     private static RunStats RunWindowed(Engine engine, RunLimits limits) => Desktop.DesktopHost.Run(engine, limits);
 
     private static string SaveDirectory(GameOptions options) =>
         options.SaveDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "thawbrick");
+
+    /// <summary>The run stops before play; the message is what stderr gets.</summary>
+    private sealed class StartRefused(int exitCode, string message) : Exception(message)
+    {
+        public int ExitCode { get; } = exitCode;
+    }
 }

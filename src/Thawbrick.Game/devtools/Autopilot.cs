@@ -37,7 +37,7 @@ public sealed class Autopilot : Behaviour
     {
         _joystick = FindObjectOfType<Joystick>();
         _driver = _joystick is null ? null : new StickDriver(Engine, _joystick);
-        _hero = Find("Hero");
+        _hero = Find(ObjectNames.Hero);
         _gun = FindObjectOfType<Gun>();
         _bag = FindObjectOfType<Bag>();
         _goal = null;
@@ -68,7 +68,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
         // Slabs in reach: keep the stick held, creeping on so the next slabs come into reach.
-        var creep = _gun is { _ice.Count: > 0 } && _goal.Tag != "Brick" ? 0.15f : 1f;
+        var creep = _gun is { _ice.Count: > 0 } && _goal.Tag != Tags.Brick ? 0.15f : 1f;
         _driver.Steer(flat.Length() < 0.2f ? new Vector2(0f, 0.3f) : VectorMath.Normalized(flat) * creep);
     }
 
@@ -93,9 +93,9 @@ public sealed class Autopilot : Behaviour
     private SceneObject? ChooseGoal()
     {
         var here = _hero!.Position;
-        if (_bag?.CanGet() == true && Nearest(Scene.FindWithTag("Brick"), here, BrickSearchRadius) is { } brick) return brick;
+        if (_bag?.CanGet() == true && Nearest(Scene.FindWithTag(Tags.Brick), here, BrickSearchRadius) is { } brick) return brick;
         // Slabs right under the hero are out of the gun's reach, which lies ahead of him.
-        return Nearest(Scene.FindWithTag("Finish").Concat(Scene.FindWithTag("Finish1")).Where(s => InPlay(s) && FlatDistance(s.Position, here) >= 1f), here, float.MaxValue);
+        return Nearest(Scene.FindWithTag(Tags.Slab).Concat(Scene.FindWithTag(Tags.SpentSlab)).Where(s => InPlay(s) && FlatDistance(s.Position, here) >= 1f), here, float.MaxValue);
     }
 
     private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();

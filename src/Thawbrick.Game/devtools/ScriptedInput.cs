@@ -31,16 +31,16 @@ public sealed class ScriptedInput : Behaviour
     private void ClickButton(string name)
     {
         var button = Find(name)?.GetComponent<Button>();
-        if (button is null || !button.Click()) Log.Warning($"scripted click at {Time.Now:F2}s: no active, clickable button named '{name}'");
+        if (button is null || !button.Click()) Log.Warning($"scripted click at {Time.Now:F2}s: no active, clickable button named {JsonData.Quote(name)}");
     }
 
     private void PlaceHero(string name)
     {
-        var hero = Find("Hero");
+        var hero = Find(ObjectNames.Hero);
         var target = Find(name);
         if (hero is null || target is null)
         {
-            Log.Warning($"scripted goto at {Time.Now:F2}s: no active object named '{name}'");
+            Log.Warning($"scripted goto at {Time.Now:F2}s: no active object named {JsonData.Quote(name)}");
             return;
         }
         hero.Position = target.Position with { Y = hero.Position.Y };

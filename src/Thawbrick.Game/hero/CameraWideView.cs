@@ -24,7 +24,7 @@ public sealed class CameraWideView : Behaviour
     protected override void Update()
     {
         if (_rig is null) return;
-        var goal = _rig.GetBool("2") ? 1f : 0f;
+        var goal = _rig.GetBool(AnimatorParameters.Two) ? 1f : 0f;
         _blend = Math.Clamp(_blend + MathF.Sign(goal - _blend) * easePerSecond * Time.DeltaTime, 0f, 1f);
         if (MathF.Abs(goal - _blend) < 0.01f) _blend = goal;
         var t = _blend * _blend * (3f - 2f * _blend);

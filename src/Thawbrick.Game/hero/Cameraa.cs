@@ -29,7 +29,7 @@ public sealed class Cameraa : Behaviour
     protected override void Start()
     {
         _heroScript = FindObjectOfType<Hero>();
-        _target = Find("Hero");
+        _target = Find(ObjectNames.Hero);
         foreach (var camera in Owner.SelfAndDescendants().Select(o => o.GetComponent<Camera>()).OfType<Camera>())
             if (camera.Main) camera.RenderDepthTexture = true;
     }

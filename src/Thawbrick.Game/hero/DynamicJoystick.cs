@@ -23,8 +23,8 @@ public sealed class DynamicJoystick : Joystick
         MoveThreshold = moveThreshold;
         base.Start();
         ShowBase(false);
-        foreach (var (a, b) in new[] { (8, 9), (9, 9), (8, 8), (8, 14), (14, 14), (13, 9) }) Engine.Layers.IgnoreLayerCollision(a, b);
-        _hero = Find("Hero")?.GetComponent<IMove>();
+        foreach (var (a, b) in PhysicsLayers.DynamicJoystickIgnoredPairs) Engine.Layers.IgnoreLayerCollision(a, b);
+        _hero = Find(ObjectNames.Hero)?.GetComponent<IMove>();
     }
 
     public override void OnPointerDown(PointerEventData e)

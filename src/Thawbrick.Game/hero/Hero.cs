@@ -45,7 +45,7 @@ public sealed class Hero : Behaviour, IMove
     {
         _capacity = FindObjectOfType<Capacity>();
         _cam = FindObjectOfType<Cameraa>();
-        _animator?.SetBool("go", false);
+        _animator?.SetBool(AnimatorParameters.Go, false);
         controller = Owner.GetComponent<Rigidbody>();
         UpdateSpeed();
         _bag = FindObjectOfType<Bag>();
@@ -53,11 +53,11 @@ public sealed class Hero : Behaviour, IMove
         _gun = FindObjectOfType<Gun>();
         _wallet = FindObjectOfType<Money>();
         _walletG = FindObjectOfType<Gears>();
-        _eglePoint = Find("RestPoint");
+        _eglePoint = Find(ObjectNames.RestPoint);
         _gameProperties = FindObjectOfType<GameProperties>();
     }
 
-    public void UpdateSpeed() => playerSpeed = armedSpeed + Store.GetInt("Speed", 0) * 0.001f;
+    public void UpdateSpeed() => playerSpeed = armedSpeed + Store.GetInt(SaveKeys.Speed, 0) * 0.001f;
 
     public void Down()
     {

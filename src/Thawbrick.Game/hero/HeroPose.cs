@@ -18,7 +18,7 @@ public sealed class HeroPose : Behaviour
     private float _clock;
     private Vector3 _bodyHome;
 
-    public int State => animator?.GetInteger("state") ?? 0;
+    public int State => animator?.GetInteger(AnimatorParameters.State) ?? 0;
 
     protected override void Start() => _bodyHome = body?.LocalPosition ?? Vector3.Zero;
 

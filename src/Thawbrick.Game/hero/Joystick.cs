@@ -13,12 +13,6 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
 {
     public const float MoveScale = 1500f;
 
-    /// <summary>Layer pairs that stop colliding for the rest of the run.</summary>
-    private static readonly (int, int)[] IgnoredPairs =
-    [
-        (8, 9), (9, 9), (8, 14), (14, 14), (13, 9), (10, 0), (10, 1), (10, 2), (10, 3), (10, 4), (10, 5), (10, 6), (10, 7), (10, 9),
-    ];
-
     private IMove? _hero;
 
     /// <summary>Presses received, the synthetic one included.</summary>
@@ -93,8 +87,8 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
             handle.AnchoredPosition = Vector2.Zero;
         }
 
-        foreach (var (a, b) in IgnoredPairs) Engine.Layers.IgnoreLayerCollision(a, b);
-        _hero = Find("Hero")?.GetComponent<IMove>();
+        foreach (var (a, b) in PhysicsLayers.JoystickIgnoredPairs) Engine.Layers.IgnoreLayerCollision(a, b);
+        _hero = Find(ObjectNames.Hero)?.GetComponent<IMove>();
         backgroundObj = background?.Owner;
 
         var e = new PointerEventData(new Vector2(10, 10));

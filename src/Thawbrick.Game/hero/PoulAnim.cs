@@ -35,10 +35,10 @@ public sealed class PoulAnim : Behaviour
         if (_targetsExist)
         {
             // While slabs are in reach, walking does not count: shooting or standing.
-            _animator.SetInteger("state", _pointerDown ? 2 : 0);
+            _animator.SetInteger(AnimatorParameters.State, _pointerDown ? 2 : 0);
             return;
         }
         _animator.Speed = 1f;
-        _animator.SetInteger("state", _walking ? 1 : 0);
+        _animator.SetInteger(AnimatorParameters.State, _walking ? 1 : 0);
     }
 }

@@ -12,8 +12,8 @@ public sealed class Hole : Behaviour
     {
         _brickProcessor = FindObjectOfType<BrickProcessor>();
         var cell = int.Parse(Owner.Parent?.Name ?? "", NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var grade = 3 * Store.GetInt("level", 0) + cell;
-        var name = grade.ToString(CultureInfo.InvariantCulture);
+        var grade = BrickGrade.Of(Store.GetInt(SaveKeys.Level, 0), cell);
+        var name = BrickGrade.ToName(grade);
         foreach (var brick in Owner.Children)
         {
             if (brick.GetComponent<MeshRenderer>() is { } renderer && _brickProcessor is not null) renderer.Material = _brickProcessor.BrickMat(grade);

@@ -29,11 +29,11 @@ public sealed partial class MapBuilder
 
         var holder = _gradsHolder;
         var j = k % holder.YKeyScale.Count + delta;
-        if (holder._gradsKeySprites[j] is { } sprite) holder._levelKey!.SetTexture("_MainTex", sprite);
-        holder._levelKey!.SetFloat("_ScaleY", holder.YKeyScale[j]);
+        if (holder._gradsKeySprites[j] is { } sprite) holder._levelKey!.SetTexture(ShaderProperties.MainTex, sprite);
+        holder._levelKey!.SetFloat(ShaderProperties.ScaleY, holder.YKeyScale[j]);
         SetGround(level);
 
-        var c = keyLevels[Wrap(k, keyLevels.Count)];
+        var c = keyLevels[LevelNumber.Wrap(k, keyLevels.Count)];
         Instantiate(c.levelObject);
         var filling = Instantiate(c.levelFilling);
         var lockBehaviour = FindObjectOfType<Lock>() ?? throw new InvalidOperationException("the key level has no Lock");

@@ -39,13 +39,13 @@ public sealed partial class MapBuilder : Behaviour
             CreateKeyLevel(null, level);
             return;
         }
-        CreateMap(_levels[Wrap(level, _levels.Count)], level);
+        CreateMap(_levels[LevelNumber.Wrap(level, _levels.Count)], level);
     }
 
     private void CreateMap(LevelComposition l, int level)
     {
         var holder = _gradsHolder;
-        var b = Wrap(3L * level, holder.YScale.Count);
+        var b = LevelNumber.Wrap(3L * level, holder.YScale.Count);
         var d = delta;
 
         var i = b + d;
@@ -75,21 +75,15 @@ public sealed partial class MapBuilder : Behaviour
 
     private static void SetLayer(Material material, Texture2D texture, float scaleY)
     {
-        material.SetTexture("_MainTex", texture);
-        material.SetFloat("_ScaleY", scaleY);
+        material.SetTexture(ShaderProperties.MainTex, texture);
+        material.SetFloat(ShaderProperties.ScaleY, scaleY);
     }
 
     private void SetGround(int level)
     {
         var grounds = _gradsHolder._grounds;
-        _gradsHolder._levelMats[3].SetTexture("_MainTex", GradientStrip.Ground(grounds[Wrap(level, grounds.Count)]));
+        _gradsHolder._levelMats[3].SetTexture(ShaderProperties.MainTex, GradientStrip.Ground(grounds[LevelNumber.Wrap(level, grounds.Count)]));
     }
-
-    /// <summary>
-    /// A list index for a level number. A save edited by hand can hold a negative or huge level; it then
-    /// builds the level it wraps round to instead of leaving an empty world.
-    /// </summary>
-    private static int Wrap(long value, int count) => (int)((value % count + count) % count);
 
     private static List<SceneObject> FillingCells(SceneObject filling) => filling.Children[0].Children.ToList();
 

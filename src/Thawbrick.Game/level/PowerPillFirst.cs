@@ -7,7 +7,7 @@ public sealed class PowerPillFirst : Behaviour
 {
     protected override void Start()
     {
-        if (Store.GetInt("Pill", 0) == 1) Destroy(Owner);
-        Store.SetInt("Pill", 1);
+        if (Store.GetInt(SaveKeys.Pill, 0) == 1) Destroy(Owner);
+        Store.SetInt(SaveKeys.Pill, 1);
     }
 }

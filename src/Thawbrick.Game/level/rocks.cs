@@ -14,7 +14,7 @@ public sealed class rocks : SinkingPiece
     /// </summary>
     private const float NearestDistance = 1.17549435E-38f;
 
-    protected override string SinksTag => "Finish";
+    protected override string SinksTag => Tags.Slab;
 
     protected override float Drop(SceneObject other)
     {

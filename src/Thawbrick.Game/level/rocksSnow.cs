@@ -5,7 +5,7 @@ namespace Thawbrick.Game;
 /// <summary>Sinks overlapping "Finish" objects by a fixed 0.1 per physics step.</summary>
 public sealed class rocksSnow : SinkingPiece
 {
-    protected override string SinksTag => "Finish";
+    protected override string SinksTag => Tags.Slab;
 
     protected override float Drop(SceneObject other) => 0.1f;
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Thawbrick.Platform;
 
@@ -42,7 +41,7 @@ public sealed class Bag : Behaviour
         _existingBricks.Add(copy);
         if (copy.Children.Count > 0 && copy.Children[0].GetComponent<MeshRenderer>() is { } renderer && _brickProcessor is not null)
             renderer.Material = _brickProcessor.BrickMat(brick);
-        copy.Name = brick.ToString(CultureInfo.InvariantCulture);
+        copy.Name = BrickGrade.ToName(brick);
         copy.SetActive(true);
         copy.LocalScale *= Random.Range(0.8f, 0.9f);
         var x = Random.Range(0f, 360f);

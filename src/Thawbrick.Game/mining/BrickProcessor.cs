@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Thawbrick.Platform;
 
@@ -28,7 +27,7 @@ public sealed class BrickProcessor : Behaviour
             body.AddForce(Vector3.UnitZ * Random.Range(-2f, 2f), ForceMode.Impulse);
             body.AddForce(-Vector3.UnitX * Random.Range(-2f, 2f), ForceMode.Impulse);
         }
-        copy.Name = power.ToString(CultureInfo.InvariantCulture);
+        copy.Name = BrickGrade.ToName(power);
         copy.SetActive(true);
         Released++;
         return copy;

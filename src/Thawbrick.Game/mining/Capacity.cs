@@ -54,7 +54,7 @@ public sealed class Capacity : Behaviour
     private int SavedMaximum()
     {
         if (_capValues.Length == 0) return 0;
-        var level = Store.GetInt("Capacity", 0);
+        var level = Store.GetInt(SaveKeys.Capacity, 0);
         return _capValues[Math.Clamp(level, 0, _capValues.Length - 1)];
     }
 

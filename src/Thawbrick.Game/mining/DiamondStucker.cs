@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Thawbrick.Platform;
 
 namespace Thawbrick.Game;
@@ -27,8 +26,8 @@ public sealed class DiamondStucker : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var obj = other.Owner;
-        if (obj.Tag != "Brick" || _bag is null || !_bag.CanGet()) return;
-        if (!int.TryParse(obj.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var grade)) return;
+        if (obj.Tag != Tags.Brick || _bag is null || !_bag.CanGet()) return;
+        if (!BrickGrade.TryRead(obj.Name, out var grade)) return;
         gems.Add(obj);
         StartTask(Throw(obj, grade));
     }
@@ -37,7 +36,7 @@ public sealed class DiamondStucker : Behaviour
     {
         _bag!.SetBrick(p, out var pos);
         if (obj.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
-        obj.Tag = "Untagged";
+        obj.Tag = Tags.Untagged;
         if (obj.GetComponent<SphereCollider>() is { } sphere) sphere.Enabled = false;
         while (obj.Exists && pos - 1 < _bag._existingBricks.Count)
         {

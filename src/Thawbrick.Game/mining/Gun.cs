@@ -57,14 +57,14 @@ public sealed class Gun : Behaviour
         _gameProperties = FindObjectOfType<GameProperties>();
         _anim = FindObjectOfType<PoulAnim>();
         UpdatePower();
-        level = Store.GetInt("level", 0);
+        level = Store.GetInt(SaveKeys.Level, 0);
         levelWithKeys = FindObjectOfType<MapBuilder>()?.isLevelWithKeys(-1) ?? false;
         del = level == 0 ? 0.3f : levelWithKeys ? 0.15f : level == 1 ? 0.6f : 1.0f;
         SetGun();
     }
 
     /// <summary>Only the flame steps bought since entering this level count.</summary>
-    public void UpdatePower() => power = 0.009f + (Store.GetInt("Flame", 0) - Store.GetInt("PowerDelta", 0)) * 0.009f;
+    public void UpdatePower() => power = 0.009f + (Store.GetInt(SaveKeys.Flame, 0) - Store.GetInt(SaveKeys.PowerDelta, 0)) * 0.009f;
 
     public void SetMega() => MegaPowerKf = 8f;
     public void DeleteMega() => MegaPowerKf = 1f;
@@ -83,7 +83,7 @@ public sealed class Gun : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var slab = other.Owner;
-        if (slab.Tag is not ("Finish" or "Finish1")) return;
+        if (!Tags.IsSlab(slab.Tag)) return;
         if (!_ice.Contains(slab)) _ice.Add(slab);
         _anim?.SetTargets(true);
     }
@@ -131,7 +131,7 @@ public sealed class Gun : Behaviour
         while (i < _ice.Count)
         {
             var slab = _ice[i];
-            if (!slab.Exists || slab.Tag is not ("Finish" or "Finish1"))
+            if (!slab.Exists || !Tags.IsSlab(slab.Tag))
             {
                 i++;
                 continue;
@@ -150,7 +150,7 @@ public sealed class Gun : Behaviour
                 _ice.RemoveAt(i);
                 continue;
             }
-            if (z < ChanceDepth && slab.Tag == "Finish") BrickChance(slab, layer);
+            if (z < ChanceDepth && slab.Tag == Tags.Slab) BrickChance(slab, layer);
             if (z < SnowDepth) Spray(slab, layer);
             i++;
         }
@@ -169,8 +169,8 @@ public sealed class Gun : Behaviour
     private void BrickChance(SceneObject slab, int layer)
     {
         var r = Random.Range(1, levelWithKeys ? 19 : 5);
-        if (r == 2) _brickProcessor?.InitBrick(slab.Position + new Vector3(0f, 4f, 0f), layer + 3 * level);
-        slab.Tag = "Finish1";
+        if (r == 2) _brickProcessor?.InitBrick(slab.Position + new Vector3(0f, 4f, 0f), BrickGrade.Of(level, layer));
+        slab.Tag = Tags.SpentSlab;
     }
 
     private void Spray(SceneObject slab, int layer)

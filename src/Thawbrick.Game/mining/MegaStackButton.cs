@@ -62,7 +62,7 @@ public sealed class MegaStackButton : Behaviour
         ShowTimer(Seconds);
         _capacity?.SetMegaStack();
         _gun?.SetMega();
-        CameraAnimator()?.SetBool("2", true);
+        CameraAnimator()?.SetBool(AnimatorParameters.Two, true);
         for (var i = Seconds; i > 0; i--)
         {
             yield return new WaitSeconds(1f);
@@ -73,7 +73,7 @@ public sealed class MegaStackButton : Behaviour
         timerObj?.SetActive(false);
         _buttonObj?.SetActive(true);
         _capacity?.StopMegaStack();
-        CameraAnimator()?.SetBool("2", false);
+        CameraAnimator()?.SetBool(AnimatorParameters.Two, false);
         _gun?.DeleteMega();
         UpdateButton();
     }

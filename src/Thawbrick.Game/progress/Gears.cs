@@ -17,7 +17,7 @@ public sealed class Gears : Behaviour
 
     public void UpdateValue()
     {
-        if (text is not null) TextExtension.SetNumberText(text, Store.GetInt("Gears", 0), false);
+        if (text is not null) TextExtension.SetNumberText(text, Store.GetInt(SaveKeys.Gears, 0), false);
         _field?.SetActive(true);
     }
 }

@@ -11,6 +11,6 @@ public sealed class Money : Behaviour
 
     public void UpdateValue()
     {
-        if (text is not null) TextExtension.SetNumberText(text, Store.GetInt("Money", 0), false);
+        if (text is not null) TextExtension.SetNumberText(text, Store.GetInt(SaveKeys.Money, 0), false);
     }
 }

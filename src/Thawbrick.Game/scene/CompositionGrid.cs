@@ -1,3 +1,5 @@
+using Thawbrick.Platform;
+
 namespace Thawbrick.Game;
 
 /// <summary>
@@ -15,24 +17,25 @@ public sealed record CompositionGrid(string Name, int Width, int Height, bool Is
     public Spot? Exit { get; set; }
     public Spot? FixedKey { get; set; }
 
-    /// <summary>Reads the rows; a problem is reported with the row and column it is in.</summary>
-    public static CompositionGrid Parse(string file, string name, IReadOnlyList<string> rows, bool keyLevel)
+    /// <summary>Reads the rows, a list of strings; a problem is reported at the row it is in, with its column.</summary>
+    public static CompositionGrid Parse(JsonValue field, string name, bool keyLevel)
     {
-        if (rows.Count == 0) throw new LevelDataException(file, "field", "has no rows");
-        var width = rows[0].Length;
+        var rows = field.Items();
+        if (rows.Count == 0) throw field.Error("has no rows");
+        var width = rows[0].String().Length;
         var grid = new CompositionGrid(name, width, rows.Count, keyLevel);
         for (var r = 0; r < rows.Count; r++)
         {
-            if (rows[r].Length != width)
-                throw new LevelDataException(file, $"field[{r}]", $"is {rows[r].Length} characters long; every row must be {width} like the first");
-            for (var c = 0; c < width; c++) grid.Read(file, rows[r][c], r, c);
+            var row = rows[r].String();
+            if (row.Length != width) throw rows[r].Error($"is {row.Length} characters long; every row must be {width} like the first");
+            for (var c = 0; c < width; c++) grid.Read(rows[r], row[c], r, c);
         }
-        if (keyLevel && grid.Lock is null) throw new LevelDataException(file, "field", "a key level needs a lock: put an L on the field");
-        if (keyLevel && grid.Exit is null) throw new LevelDataException(file, "field", "a key level needs an exit: put an X on the field");
+        if (keyLevel && grid.Lock is null) throw field.Error("a key level needs a lock: put an L on the field");
+        if (keyLevel && grid.Exit is null) throw field.Error("a key level needs an exit: put an X on the field");
         return grid;
     }
 
-    private void Read(string file, char ch, int r, int c)
+    private void Read(JsonValue row, char ch, int r, int c)
     {
         switch (ch)
         {
@@ -48,13 +51,13 @@ public sealed record CompositionGrid(string Name, int Width, int Height, bool Is
             case 'L' or 'X' or 'K' when IsKeyLevel:
                 var spot = new Spot(r, c, 0);
                 if ((ch == 'L' ? Lock : ch == 'X' ? Exit : FixedKey) is not null)
-                    throw new LevelDataException(file, $"field[{r}][{c}]", $"a second '{ch}'; a key level has one");
+                    throw row.Error($"column {c}: a second '{ch}'; a key level has one");
                 if (ch == 'L') Lock = spot;
                 else if (ch == 'X') Exit = spot;
                 else FixedKey = spot;
                 break;
             default:
-                throw new LevelDataException(file, $"field[{r}][{c}]", $"'{ch}' is not a field character (0 1 2 slabs, a b c slabs with a cell, . open ground{(IsKeyLevel ? ", L lock, X exit, K key" : "")})");
+                throw row.Error($"column {c}: {JsonData.Quote(ch.ToString())} is not a field character (0 1 2 slabs, a b c slabs with a cell, . open ground{(IsKeyLevel ? ", L lock, X exit, K key" : "")})");
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Thawbrick.Game;
 
 /// <summary>
@@ -9,7 +11,16 @@ namespace Thawbrick.Game;
 public static class PhysicsLayers
 {
     public const int Ground = 0;
+    public const int Spare1 = 1;
     public const int Sensors = 2;
+    public const int Spare3 = 3;
+    public const int Spare4 = 4;
+
+    /// <summary>Screen widgets; they have no colliders.</summary>
+    public const int Widgets = 5;
+
+    public const int Spare6 = 6;
+    public const int Spare7 = 7;
     public const int Hero = 8;
     public const int Ice = 9;
 
@@ -21,4 +32,18 @@ public static class PhysicsLayers
     public const int PickUps = 10;
     public const int FlyingPieces = 13;
     public const int Bricks = 14;
+
+    /// <summary>The pairs the joystick switches off at the start of a level, in the order it does.</summary>
+    public static readonly ImmutableArray<(int, int)> JoystickIgnoredPairs =
+    [
+        (Hero, Ice), (Ice, Ice), (Hero, Bricks), (Bricks, Bricks), (FlyingPieces, Ice),
+        (PickUps, Ground), (PickUps, Spare1), (PickUps, Sensors), (PickUps, Spare3), (PickUps, Spare4),
+        (PickUps, Widgets), (PickUps, Spare6), (PickUps, Spare7), (PickUps, Ice),
+    ];
+
+    /// <summary>The pairs the dynamic joystick switches off besides, in the order it does.</summary>
+    public static readonly ImmutableArray<(int, int)> DynamicJoystickIgnoredPairs =
+    [
+        (Hero, Ice), (Ice, Ice), (Hero, Hero), (Hero, Bricks), (Bricks, Bricks), (FlyingPieces, Ice),
+    ];
 }

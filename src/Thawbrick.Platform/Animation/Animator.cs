@@ -2,7 +2,8 @@ namespace Thawbrick.Platform;
 
 /// <summary>
 /// An animation controller: named integer, bool and trigger parameters that drawing code reads,
-/// a playback speed, and named events that call operations of the behaviours on the same object.
+/// a playback speed, and named events that call operations of the behaviours on the same object,
+/// by hand or when the clock reaches one of <see cref="Events"/>. The engine moves the clock on every frame.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -12,6 +13,9 @@ public sealed class Animator : Component
 
     [Designer] public bool Enabled = true;
     [Designer] public float Speed = 1f;
+
+    /// <summary>Timed events of the animation; each fires once per pass of the clock over its time.</summary>
+    [Designer] public List<AnimationEvent> Events = new();
 
     /// <summary>Seconds since the controller was last reset; drawing code animates from it.</summary>
     public float StateTime { get; private set; }
@@ -37,10 +41,27 @@ public sealed class Animator : Component
         Restarts++;
     }
 
-    /// <summary>Moves the animation clock on; drawing code calls it once per frame.</summary>
-    public void Advance(float seconds)
+    /// <summary>Moves the animation clock on and fires the events it passes; the engine calls it once per frame.</summary>
+    internal void Advance(float seconds)
     {
-        if (Enabled) StateTime += seconds * Speed;
+        if (!Enabled) return;
+        var from = StateTime;
+        StateTime += seconds * Speed;
+        FireEventsBetween(from, StateTime);
+    }
+
+    /// <summary>Events at times in [from, to): an event at zero fires on the first frame that moves the clock.</summary>
+    private void FireEventsBetween(float from, float to)
+    {
+        var restarts = Restarts;
+        for (var i = 0; i < Events.Count; i++)
+        {
+            var e = Events[i];
+            if (e.Time < from || e.Time >= to) continue;
+            FireEvent(e.Operation);
+            // An event that restarted the animation begins a new pass; the rest of this one is gone.
+            if (Restarts != restarts) return;
+        }
     }
 
     /// <summary>Fires an animation event: calls the named parameterless operation on each behaviour of the object.</summary>

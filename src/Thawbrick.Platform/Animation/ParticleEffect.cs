@@ -52,8 +52,8 @@ public sealed class ParticleEffect : Component
         if (withChildren) PlayChildren(Owner, play: false);
     }
 
-    /// <summary>Moves the particles on; the drawing host calls it once per frame.</summary>
-    public void Simulate(float dt)
+    /// <summary>Moves the particles on; the engine calls it once per frame.</summary>
+    internal void Simulate(float dt)
     {
         for (var i = _particles.Count - 1; i >= 0; i--)
         {

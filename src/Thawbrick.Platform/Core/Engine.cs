@@ -12,6 +12,7 @@ public sealed class Engine
     private double _frameTime;
     private string? _requestedScene;
     private float _smoothDelta = 1f / 60f;
+    private bool _buildingScene;
 
     public Engine(EngineOptions options)
     {
@@ -53,6 +54,12 @@ public sealed class Engine
     public bool QuitRequested { get; private set; }
     public int ErrorCount { get; private set; }
 
+    /// <summary>Faults logged while the last scene was built (its creation and enable calls included).</summary>
+    public int BuildErrorCount { get; private set; }
+
+    /// <summary>The first of those faults as the log gave it; null when the build was clean.</summary>
+    public string? FirstBuildError { get; private set; }
+
     public void Quit() => QuitRequested = true;
 
     // ---- scenes ---------------------------------------------------------------------------------
@@ -74,6 +81,9 @@ public sealed class Engine
         Store.Flush();
         Scene.Clear();
         Scene.Name = name;
+        BuildErrorCount = 0;
+        FirstBuildError = null;
+        _buildingScene = true;
         Scene.BeginBuild();
         try
         {
@@ -82,6 +92,7 @@ public sealed class Engine
         finally
         {
             Scene.EndBuild();
+            _buildingScene = false;
         }
         // Building took wall time; the first frame of the new scene must not have to catch it up.
         _lastClock = Clock.Now;
@@ -115,6 +126,7 @@ public sealed class Engine
         ForEachStarted(static b => b.Update());
         Tasks.ResumeFrameWaits();
         Tasks.RunDueTimers();
+        AdvanceAnimation(delta);
         Draw?.Invoke(this);
         Tasks.ResumeEndOfFrame();
         Scene.ProcessDestroys();
@@ -155,6 +167,19 @@ public sealed class Engine
             Physics.Step(FrameTime.FixedStep);
             Tasks.ResumeAfterPhysicsStep();
         }
+    }
+
+    /// <summary>Animation and particle time run with the frame, window or not, so one-shot effects end and animation events fire headless too.</summary>
+    private void AdvanceAnimation(float delta)
+    {
+        var animators = Scene.AllAnimators;
+        var count = animators.Count;
+        for (var i = 0; i < count && i < animators.Count; i++)
+            if (animators[i].IsLive) animators[i].Advance(delta);
+        var effects = Scene.AllParticleEffects;
+        count = effects.Count;
+        for (var i = 0; i < count && i < effects.Count; i++)
+            if (effects[i].IsLive) effects[i].Simulate(delta);
     }
 
     private void ForEachStarted(Action<Behaviour> call)
@@ -216,6 +241,11 @@ public sealed class Engine
     {
         ErrorCount++;
         var where = owner is null ? "engine" : $"{owner.GetType().Name} on '{(owner.IsAttached ? owner.Owner.Name : "?")}'";
-        Log.Error($"{where}: {e.GetType().Name}: {e.Message}");
+        // One line per fault: some exception texts carry their own line breaks.
+        var message = $"{where}: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}";
+        Log.Error(message);
+        if (!_buildingScene) return;
+        BuildErrorCount++;
+        FirstBuildError ??= message;
     }
 }

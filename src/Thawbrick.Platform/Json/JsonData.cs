@@ -56,6 +56,8 @@ public static class JsonData
     public static string Quote(string text, int max = 60)
     {
         var cut = text.Length > max ? text[..max] + "…" : text;
+        // A line break or terminal escape in outside text must not split or colour the message.
+        if (cut.Any(char.IsControl)) cut = string.Concat(cut.Select(c => char.IsControl(c) ? '?' : c));
         return "'" + cut + "'";
     }
 

@@ -12,8 +12,6 @@ public sealed class JsonValue
 {
     // Paths carry field names from outside text; a huge name must not make a huge message.
     private const int MaxNameInPath = 60;
-    private static readonly IReadOnlyList<KeyValuePair<string, JsonValue>> NoFields = [];
-    private static readonly IReadOnlyList<JsonValue> NoItems = [];
 
     private readonly IReadOnlyList<KeyValuePair<string, JsonValue>> _fields;
     private readonly IReadOnlyList<JsonValue> _items;
@@ -32,13 +30,13 @@ public sealed class JsonValue
     }
 
     internal static JsonValue Scalar(string file, string path, int line, JsonValueKind kind, string text) =>
-        new(file, path, line, kind, text, NoFields, NoItems);
+        new(file, path, line, kind, text, [], []);
 
     internal static JsonValue Object(string file, string path, int line, IReadOnlyList<KeyValuePair<string, JsonValue>> fields) =>
-        new(file, path, line, JsonValueKind.Object, "", fields, NoItems);
+        new(file, path, line, JsonValueKind.Object, "", fields, []);
 
     internal static JsonValue Array(string file, string path, int line, IReadOnlyList<JsonValue> items) =>
-        new(file, path, line, JsonValueKind.Array, "", NoFields, items);
+        new(file, path, line, JsonValueKind.Array, "", [], items);
 
     internal static string FieldPath(string parent, string name) =>
         IsPlainName(name) && name.Length <= MaxNameInPath
@@ -55,6 +53,9 @@ public sealed class JsonValue
     public string Raw => _scalar;
 
     public JsonDataException Error(string problem) => new(File, Path, Line, problem);
+
+    /// <summary>A number as written, cut short for a message: a number token can be megabytes of digits.</summary>
+    private string Shown => _scalar.Length <= MaxNameInPath ? _scalar : _scalar[..MaxNameInPath] + "…";
 
     // ---- objects --------------------------------------------------------------------------------
 
@@ -137,16 +138,16 @@ public sealed class JsonValue
     {
         if (Kind != JsonValueKind.Number) throw Error(NumberExpected(min, max));
         var d = double.Parse(_scalar, NumberStyles.Float, CultureInfo.InvariantCulture);
-        if (!double.IsFinite(d)) throw Error($"{Raw} is too large for a number");
-        if (d < min || d > max) throw Error(NumberExpected(min, max) + $", not {Raw}");
+        if (!double.IsFinite(d)) throw Error($"{Shown} is too large for a number");
+        if (d < min || d > max) throw Error(NumberExpected(min, max) + $", not {Shown}");
         return d;
     }
 
     public float Float(float min = float.MinValue, float max = float.MaxValue)
     {
         var d = Double();
-        if (Math.Abs(d) > float.MaxValue) throw Error($"{Raw} is too large for a 32-bit number");
-        if (d < min || d > max) throw Error(NumberExpected(min, max) + $", not {Raw}");
+        if (Math.Abs(d) > float.MaxValue) throw Error($"{Shown} is too large for a 32-bit number");
+        if (d < min || d > max) throw Error(NumberExpected(min, max) + $", not {Shown}");
         return (float)d;
     }
 

@@ -18,10 +18,9 @@ namespace Thawbrick.Platform;
 /// delivered as enter / stay / exit, ordered by the colliders' registration order.
 /// </para>
 /// <para>
-/// Within one process the same inputs give the same run, step for step; nothing here depends on
-/// hash order. Across processes runs drift apart in the last bits: the simulation's regular solver
-/// orders contacts by hash codes, which .NET seeds per process. (Its deterministic solver mode does
-/// not, but left a stacked crate sunk into its support and awake for good, so it is not used.)
+/// The same inputs give the same run, step for step, in every process: nothing here depends on hash
+/// order, and the simulation solves its contacts in a fixed order (its regular solver follows the
+/// order the broad phase found pairs in, which hangs on hash codes .NET seeds per process).
 /// </para>
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -30,6 +29,13 @@ public sealed partial class PhysicsWorld
     private const float TeleportDistance = 1f;
 
     private const float MinExtent = 1e-3f;
+
+    // With contacts in the fixed order, one pass of six iterations a step left a crate that rode a
+    // falling block down 2 cm deep in it and spinning, for good. Two substeps of eight iterations
+    // let stacks and heaps of bricks rest 1 mm into their support, as they should.
+    private const int Substeps = 2;
+    private const int SolverIterations = 8;
+    private const int RelaxationIterations = 4;
 
     private readonly Engine _engine;
     private readonly World _world;
@@ -60,6 +66,9 @@ public sealed partial class PhysicsWorld
         {
             Gravity = ToInternal(_gravity),
             BroadPhaseFilter = new LayerFilter(engine.Layers),
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = Substeps,
+            SolverIterations = (SolverIterations, RelaxationIterations),
         };
         _world.DynamicTree.Filter = KeepPair;
     }

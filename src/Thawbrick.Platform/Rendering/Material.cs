@@ -6,7 +6,7 @@ public sealed class Material
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
 
-    public Material(string name, Color color, string shader = "Lit")
+    public Material(string name, Color color, string shader = ShaderNames.Lit)
     {
         Name = name;
         Color = color;

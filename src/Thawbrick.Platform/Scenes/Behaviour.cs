@@ -15,7 +15,7 @@ namespace Thawbrick.Platform;
 /// <see cref="FixedUpdate"/>, then the simulation and <see cref="OnTriggerEnter"/> /
 /// <see cref="OnTriggerStay"/> / <see cref="OnTriggerExit"/>, then tasks waiting for the physics step) →
 /// pointer input → every <see cref="Update"/> → tasks waiting for seconds or the next frame, timed calls →
-/// drawing → tasks waiting for the end of the frame → deferred destroys → a requested scene load.</item>
+/// animators and particle effects move on by the frame's time (animation events fire) → drawing → tasks waiting for the end of the frame → deferred destroys → a requested scene load.</item>
 /// <item><see cref="OnDisable"/> when disabled or deactivated; <see cref="OnDestroy"/> when destroyed.</item>
 /// </list>
 /// Tasks belong to the behaviour that started them: destroying or deactivating its object ends them,

@@ -14,8 +14,11 @@ public sealed class Scene
     private readonly List<Component> _components = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Canvas> _canvases = new();
+    private readonly List<Animator> _animators = new();
+    private readonly List<ParticleEffect> _effects = new();
     private int _destroyedSinceCompaction;
     private readonly List<Component> _pending = new();
+    private readonly TemplateCloner _cloner = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private bool _building;
@@ -42,6 +45,12 @@ public sealed class Scene
 
     /// <summary>Every canvas, so widgets are found without walking the whole scene.</summary>
     internal IReadOnlyList<Canvas> AllCanvases => _canvases;
+
+    /// <summary>Every animator, so the frame's animation phase walks them alone.</summary>
+    internal IReadOnlyList<Animator> AllAnimators => _animators;
+
+    /// <summary>Every particle effect, for the same phase.</summary>
+    internal IReadOnlyList<ParticleEffect> AllParticleEffects => _effects;
 
     // ---- building -------------------------------------------------------------------------------
 
@@ -88,8 +97,13 @@ public sealed class Scene
 
     private void Index(Component c)
     {
-        if (c is Behaviour b) _behaviours.Add(b);
-        else if (c is Canvas canvas) _canvases.Add(canvas);
+        switch (c)
+        {
+            case Behaviour b: _behaviours.Add(b); break;
+            case Canvas canvas: _canvases.Add(canvas); break;
+            case Animator animator: _animators.Add(animator); break;
+            case ParticleEffect effect: _effects.Add(effect); break;
+        }
     }
 
     internal void OnActiveChanged(SceneObject obj, bool active)
@@ -166,7 +180,7 @@ public sealed class Scene
     /// <summary>Copies an object (usually a template) with its whole hierarchy, under a parent keeping its local placement.</summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
     {
-        var copy = TemplateCloner.Clone(original, this);
+        var copy = _cloner.Clone(original, this);
         Place(copy, parent);
         ActivateCopy(copy);
         return copy;
@@ -175,7 +189,7 @@ public sealed class Scene
     /// <summary>Copies an object and puts the copy at a world placement.</summary>
     public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
-        var copy = TemplateCloner.Clone(original, this);
+        var copy = _cloner.Clone(original, this);
         Place(copy, parent);
         copy.Position = position;
         copy.Rotation = rotation;
@@ -287,6 +301,8 @@ public sealed class Scene
         _components.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
         _behaviours.RemoveAll(b => b.IsDestroyed || b.Owner.IsDestroyed);
         _canvases.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
+        _animators.RemoveAll(a => a.IsDestroyed || a.Owner.IsDestroyed);
+        _effects.RemoveAll(e => e.IsDestroyed || e.Owner.IsDestroyed);
         _destroyedSinceCompaction = 0;
     }
 

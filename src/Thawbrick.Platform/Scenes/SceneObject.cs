@@ -28,7 +28,11 @@ public sealed class SceneObject
     public static SceneObject CreateTemplate(string name) => new(name, null);
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>The tag of an object that was given none.</summary>
+    public const string UntaggedTag = "Untagged";
+
+    public string Tag { get; set; } = UntaggedTag;
 
     public int Layer
     {

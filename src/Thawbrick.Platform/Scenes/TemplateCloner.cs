@@ -6,12 +6,13 @@ namespace Thawbrick.Platform;
 /// <summary>
 /// Copies an object hierarchy with its components. Designer fields are copied; references that point
 /// into the copied hierarchy are pointed at the copies; every other field starts as a fresh component has it.
+/// Each scene has its own, with its own cache of designer fields by component type.
 /// </summary>
-internal static class TemplateCloner
+internal sealed class TemplateCloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> DesignerFields = new();
+    private readonly Dictionary<Type, FieldInfo[]> _designerFields = new();
 
-    public static SceneObject Clone(SceneObject original, Scene scene)
+    public SceneObject Clone(SceneObject original, Scene scene)
     {
         var objects = new Dictionary<SceneObject, SceneObject>();
         var components = new Dictionary<Component, Component>();
@@ -45,7 +46,7 @@ internal static class TemplateCloner
         return copy;
     }
 
-    private static void CopyDesignerFields(Component source, Component target,
+    private void CopyDesignerFields(Component source, Component target,
         Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
         foreach (var field in FieldsOf(source.GetType()))
@@ -85,16 +86,13 @@ internal static class TemplateCloner
     private static bool IsReferenceList(Type? element) =>
         element is not null && (typeof(SceneObject).IsAssignableFrom(element) || typeof(Component).IsAssignableFrom(element) || element == typeof(object));
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private FieldInfo[] FieldsOf(Type type)
     {
-        lock (DesignerFields)
-        {
-            if (DesignerFields.TryGetValue(type, out var cached)) return cached;
-            var fields = new List<FieldInfo>();
-            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
-                fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                    .Where(f => f.IsDefined(typeof(DesignerAttribute), false)));
-            return DesignerFields[type] = fields.ToArray();
-        }
+        if (_designerFields.TryGetValue(type, out var cached)) return cached;
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(f => f.IsDefined(typeof(DesignerAttribute), false)));
+        return _designerFields[type] = fields.ToArray();
     }
 }

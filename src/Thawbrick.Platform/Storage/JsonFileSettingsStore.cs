@@ -9,14 +9,19 @@ namespace Thawbrick.Platform;
 /// The settings store kept in a JSON file: <c>{"version": 1, "ints": {...}, "floats": {...}}</c>.
 /// Changes are written out within half a second, atomically (a temporary file in the same folder,
 /// flushed to disk, renamed over the old one), so a kill at any moment leaves the old or the new file.
+/// The store holds <see cref="LockName"/> in the same folder while it is open, so a second game on the
+/// same folder is refused instead of writing over the first; the OS drops the lock when the process dies.
 /// </summary>
-public sealed class JsonFileSettingsStore : MemorySettingsStore
+public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
 {
     public const int FormatVersion = 1;
     public const string FileName = "progress.json";
+    public const string LockName = "progress.lock";
+    private const string TempMarker = ".tmp-";
     private const double FlushDelay = 0.5;
 
     private readonly EngineLog _log;
+    private FileStream? _lock;
     private double? _dirtySince;
     private bool _dirty;
     private double _lastNow;
@@ -33,52 +38,99 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
     internal Func<Stream, Stream> WrapWriteStream { get; set; } = s => s;
 
     /// <summary>
-    /// Opens the store in a folder. A file that cannot be read is moved aside with a warning and the game
-    /// starts from defaults; a file from a newer version throws <see cref="SaveFromNewerVersionException"/>.
+    /// Opens the store in a folder and holds its lock until <see cref="Dispose"/>. A file that cannot be
+    /// read is moved aside with a warning and the game starts from defaults; a file from a newer version
+    /// throws <see cref="SaveFromNewerVersionException"/>, a folder another game holds
+    /// <see cref="SaveInUseException"/>, and a save that exists but cannot be read now an <see cref="IOException"/>.
     /// </summary>
     public static JsonFileSettingsStore Open(string directory, EngineLog log, DateTime utcNow)
     {
         Directory.CreateDirectory(directory);
         var store = new JsonFileSettingsStore(Path.Combine(directory, FileName), log);
-        store.Load(utcNow);
+        try
+        {
+            store._lock = TakeLock(directory);
+            store.RemoveStaleTemps(directory);
+            store.Load(utcNow);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
         return store;
     }
 
+    /// <summary>Lets the folder go; the store writes nothing after this.</summary>
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    private static FileStream TakeLock(string directory)
+    {
+        var path = Path.Combine(directory, LockName);
+        try
+        {
+            // FileShare.None is an exclusive OS lock on the open handle: it dies with the process.
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            throw new SaveInUseException(directory, LockName);
+        }
+    }
+
+    /// <summary>A kill during a write leaves its temporary file behind; with the lock held, none of them is in use.</summary>
+    private void RemoveStaleTemps(string directory)
+    {
+        foreach (var path in Directory.EnumerateFiles(directory, FileName + TempMarker + "*", SearchOption.TopDirectoryOnly))
+            if (IsOurTemp(Path.GetFileName(path))) TryDelete(path);
+    }
+
+    private static bool IsOurTemp(string name) =>
+        name.Length > FileName.Length + TempMarker.Length
+        && name.StartsWith(FileName + TempMarker, StringComparison.Ordinal)
+        && name[(FileName.Length + TempMarker.Length)..].All(char.IsAsciiDigit);
+
     private void Load(DateTime utcNow)
     {
+        if (Directory.Exists(FilePath)) throw new IOException($"{FilePath} is a folder, not a save file; move it away to keep or start a save");
         if (!File.Exists(FilePath)) return;
         // A file that cannot be read now (locked, no permission) may read fine later: it is never moved aside.
         var text = File.ReadAllText(FilePath, Encoding.UTF8);
         try
         {
-            Parse(text);
+            Parse(JsonData.Parse(text, FilePath));
         }
-        catch (SaveFromNewerVersionException)
-        {
-            throw;
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
+        catch (JsonDataException e)
         {
             Ints.Clear();
             Floats.Clear();
-            MoveAside(utcNow, $"is damaged ({e.Message})");
+            MoveAside(utcNow, e.Message);
         }
     }
 
-    private void Parse(string text)
+    private void Parse(JsonValue root)
     {
-        // A repeated key would otherwise throw past every handler, and the game could never start again.
-        var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
-                   ?? throw new FormatException("the top level is not an object");
-        var version = root["version"] is { } v ? v.GetValue<int>() : FormatVersion;
-        if (version > FormatVersion) throw new SaveFromNewerVersionException(FilePath, version, FormatVersion);
-        if (version < 1) throw new FormatException($"\"version\" {version} is not a known format");
-        if (root["ints"] is { } ints)
-            foreach (var (key, value) in ints as JsonObject ?? throw new FormatException("\"ints\" is not an object"))
-                Ints[key] = value?.GetValue<int>() ?? throw new FormatException($"\"ints\".\"{key}\" is empty");
-        if (root["floats"] is { } floats)
-            foreach (var (key, value) in floats as JsonObject ?? throw new FormatException("\"floats\" is not an object"))
-                Floats[key] = value?.GetValue<float>() ?? throw new FormatException($"\"floats\".\"{key}\" is empty");
+        if (root.Kind != JsonValueKind.Object) throw root.Error("expected an object");
+        CheckVersion(root.Find("version"));
+        if (root.Find("ints") is { } ints)
+            foreach (var (key, value) in ints.Fields()) Ints[key] = value.Int();
+        // A float the file cannot give back as a 32-bit number would be dropped at the next write: it is damage.
+        if (root.Find("floats") is { } floats)
+            foreach (var (key, value) in floats.Fields()) Floats[key] = value.Float();
+    }
+
+    /// <summary>Any number above ours is a newer format, however it is spelt (2, 2.0, 1e1); a version that is no number is damage.</summary>
+    private void CheckVersion(JsonValue? version)
+    {
+        if (version is null) return;
+        if (version.Kind != JsonValueKind.Number) throw version.Error($"expected the format number {FormatVersion}");
+        var number = double.Parse(version.Raw, NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (number > FormatVersion) throw new SaveFromNewerVersionException(FilePath, version.Raw, FormatVersion);
+        if (number != FormatVersion) throw version.Error($"format {version.Raw} is not one this build knows");
     }
 
     private void MoveAside(DateTime utcNow, string why)
@@ -86,7 +138,7 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
         var aside = $"{FilePath}.corrupt-{utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
         for (var n = 1; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{utcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
         File.Move(FilePath, aside);
-        _log.Warning($"{FilePath} {why}; moved it to {Path.GetFileName(aside)} and started from a fresh save");
+        _log.Warning($"{why}; the save is damaged: moved it to {Path.GetFileName(aside)} and started from a fresh save");
     }
 
     protected override void Changed()
@@ -109,7 +161,8 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore
     public bool TryFlush()
     {
         if (!_dirty) return true;
-        var temp = $"{FilePath}.tmp-{Environment.ProcessId}";
+        if (_lock is null) throw new ObjectDisposedException(nameof(JsonFileSettingsStore), "the save folder was let go");
+        var temp = $"{FilePath}{TempMarker}{Environment.ProcessId}";
         try
         {
             var bytes = Serialize();

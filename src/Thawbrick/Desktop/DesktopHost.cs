@@ -9,8 +9,11 @@ using TraceLogLevel = Raylib_cs.TraceLogLevel;
 
 namespace Thawbrick.Desktop;
 
-/// <summary>The windowed host: a real window, drawing with raylib, mouse and keyboard into the engine.</summary>
-public static class DesktopHost
+/// <summary>
+/// The windowed host: a real window, drawing with raylib, mouse and keyboard into the engine.
+/// Each host keeps what its own last drawn frame held.
+/// </summary>
+public sealed class DesktopHost
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -19,14 +22,17 @@ public static class DesktopHost
     /// <summary>Where fonts and shaders are, next to the game's binaries.</summary>
     public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>What the last frame drawn by <see cref="Run"/> or <see cref="MeasureDrawCost"/> held.</summary>
-    public static DrawStats LastDrawStats { get; private set; }
+    /// <summary>What the last frame drawn by this host's <see cref="Play"/> or <see cref="MeasureDrawCost"/> held.</summary>
+    public DrawStats LastDrawStats { get; private set; }
+
+    /// <summary>Runs a game in a window of a fresh host, for callers that need no drawing statistics.</summary>
+    public static RunStats Run(Engine engine, RunLimits limits, Func<bool>? shouldQuit = null) => new DesktopHost().Play(engine, limits, shouldQuit);
 
     /// <summary>
     /// Opens the window and runs frames until the player closes it or presses Esc, the game asks
     /// to quit, <paramref name="shouldQuit"/> says so, or the game clock reaches the limit.
     /// </summary>
-    public static RunStats Run(Engine engine, RunLimits limits, Func<bool>? shouldQuit = null)
+    public RunStats Play(Engine engine, RunLimits limits, Func<bool>? shouldQuit = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(limits);
@@ -45,7 +51,7 @@ public static class DesktopHost
             var targetFps = ApplyTargetFps(engine.Time.TargetFrameRate, -1);
             engine.Draw = e =>
             {
-                renderer.Draw(e, e.Time.DeltaTime);
+                renderer.Draw(e);
                 LastDrawStats = renderer.LastFrame;
             };
             var quit = false;
@@ -82,7 +88,7 @@ public static class DesktopHost
     /// Draws the current scene <paramref name="frames"/> times as fast as it can, without running
     /// game frames, and returns the average milliseconds per drawn frame. Opens a window if none is open.
     /// </summary>
-    public static double MeasureDrawCost(Engine engine, int frames)
+    public double MeasureDrawCost(Engine engine, int frames)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
@@ -111,7 +117,7 @@ public static class DesktopHost
     private static void DrawOnce(SceneRenderer renderer, Engine engine)
     {
         Raylib.BeginDrawing();
-        renderer.Draw(engine, 0f);
+        renderer.Draw(engine);
         Raylib.EndDrawing();
     }
 

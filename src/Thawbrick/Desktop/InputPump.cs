@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Thawbrick.Platform;
 using KeyboardKey = Raylib_cs.KeyboardKey;
@@ -9,7 +10,7 @@ namespace Thawbrick.Desktop;
 /// <summary>Copies the window's mouse and keyboard into the engine's input once a frame.</summary>
 internal sealed class InputPump
 {
-    internal static readonly (KeyboardKey Window, Key Engine)[] Keys = BuildKeyTable();
+    internal static readonly ImmutableArray<(KeyboardKey Window, Key Engine)> Keys = BuildKeyTable();
 
     private readonly bool[] _held = new bool[Keys.Length];
     private Vector2 _lastPointer = new(float.NaN);
@@ -36,9 +37,9 @@ internal sealed class InputPump
         }
     }
 
-    private static (KeyboardKey, Key)[] BuildKeyTable()
+    private static ImmutableArray<(KeyboardKey, Key)> BuildKeyTable()
     {
-        var table = new List<(KeyboardKey, Key)>();
+        var table = ImmutableArray.CreateBuilder<(KeyboardKey, Key)>();
         for (var i = 0; i < 26; i++) table.Add((KeyboardKey.A + i, Key.A + i));
         for (var i = 0; i < 10; i++) table.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
         for (var i = 0; i < 12; i++) table.Add((KeyboardKey.F1 + i, Key.F1 + i));
@@ -53,6 +54,6 @@ internal sealed class InputPump
         table.Add((KeyboardKey.Backspace, Key.Backspace));
         table.Add((KeyboardKey.LeftShift, Key.LeftShift));
         table.Add((KeyboardKey.RightShift, Key.RightShift));
-        return table.ToArray();
+        return table.ToImmutable();
     }
 }

@@ -91,8 +91,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int CulledObjects { get; set; }
     private int DrawCalls { get; set; }
 
-    /// <summary>Draws one frame; <paramref name="dt"/> moves particles and animators on.</summary>
-    public void Draw(Engine engine, float dt)
+    /// <summary>Draws one frame as the scene stands; drawing moves nothing on.</summary>
+    public void Draw(Engine engine)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _frame++;
@@ -105,7 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var eye = camera.Owner;
             var view = new CameraView(eye.Position, eye.Forward, eye.Up, camera.FieldOfView, screen.X / MathF.Max(screen.Y, 1f), camera.Near, camera.Far);
-            Collect(engine.Scene, view, dt);
+            Collect(engine.Scene, view);
             Rlgl.SetClipPlanes(camera.Near, camera.Far);
             Raylib.BeginMode3D(new Camera3D
             {
@@ -122,7 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else
         {
-            Collect(engine.Scene, null, dt);
+            Collect(engine.Scene, null);
         }
 
         _widgets.Paint(engine.Scene, screen);
@@ -142,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return any;
     }
 
-    private void Collect(Scene scene, CameraView? view, float dt)
+    private void Collect(Scene scene, CameraView? view)
     {
         _drawList.Clear();
         _particles.Clear();
@@ -169,11 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     drawn++;
                     break;
                 case ParticleEffect effect when effect.Exists && effect.Owner.ActiveInHierarchy:
-                    effect.Simulate(dt);
                     _particles.Add(effect);
-                    break;
-                case Animator animator when animator.Exists && animator.Owner.ActiveInHierarchy:
-                    animator.Advance(dt);
                     break;
                 case WorldText label when label.Exists && label.Owner.ActiveInHierarchy && label.Value.Length > 0:
                     _labels.Add(label);
@@ -190,8 +186,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (material is not null && ReferenceEquals(material, _lastMaterial)) return _lastLook;
         var look = material is null
             ? (null, 0f, MissingMaterial)
-            : material.Shader == "Gradient" && material.GetTexture("_MainTex") is { } strip
-                ? (strip, material.GetFloat("_ScaleY", 1f), material.Color)
+            : material.Shader == ShaderNames.Gradient && material.GetTexture(ShaderProperties.MainTex) is { } strip
+                ? (strip, material.GetFloat(ShaderProperties.ScaleY, 1f), material.Color)
                 : ((Texture2D?)null, 0f, material.Color);
         _lastMaterial = material;
         _lastLook = look;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Thawbrick.Platform;
 using Raylib = Raylib_cs.Raylib;
@@ -9,7 +10,7 @@ namespace Thawbrick.Desktop;
 /// <summary>Draws the screen canvases over the 3D view, back to front in widget order.</summary>
 internal sealed class WidgetPainter
 {
-    private static readonly Vector2[] OutlineCorners = { new(1, 1), new(1, -1), new(-1, 1), new(-1, -1) };
+    private static readonly ImmutableArray<Vector2> OutlineCorners = [new(1, 1), new(1, -1), new(-1, 1), new(-1, -1)];
 
     private readonly FontAtlas _font;
     private readonly TextureCache _textures;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Thawbrick.Game;
 using Thawbrick.Platform;
@@ -12,27 +13,28 @@ public static class Summary
         var bag = engine.Scene.FindObjectOfType<Bag>();
         var json = new JsonObject
         {
-            ["level"] = engine.Store.GetInt("level", 0),
-            ["money"] = engine.Store.GetInt("Money", 0),
-            ["gears"] = engine.Store.GetInt("Gears", 0),
+            ["level"] = engine.Store.GetInt(SaveKeys.Level, 0),
+            ["money"] = engine.Store.GetInt(SaveKeys.Money, 0),
+            ["gears"] = engine.Store.GetInt(SaveKeys.Gears, 0),
             ["frames"] = stats.Frames,
             ["physicsSteps"] = stats.PhysicsSteps,
             ["simSeconds"] = Math.Round(stats.SimSeconds, 4),
             ["wallSeconds"] = Math.Round(stats.WallSeconds, 4),
             ["keyLevel"] = engine.Scene.FindObjectOfType<MapBuilder>()?.BuiltKeyLevel ?? false,
-            ["tags"] = Tags(engine.Scene),
+            ["tags"] = TagCounts(engine.Scene),
             ["slabsSunk"] = engine.Scene.FindObjectOfType<Gun>()?.SlabsSunk ?? 0,
             ["bricksReleased"] = engine.Scene.FindObjectOfType<BrickProcessor>()?.Released ?? 0,
             ["bricksStacked"] = bag?.Stacked ?? 0,
             ["stack"] = bag?._existingBricks.Count ?? 0,
+            ["bodies"] = engine.Physics.PoseHash().ToString("x16", CultureInfo.InvariantCulture),
         };
         return json.ToJsonString();
     }
 
     /// <summary>The tags a run is judged by, each with the number of active objects carrying it.</summary>
-    public static readonly IReadOnlyList<string> CountedTags = ["Finish", "Finish1", "Brick", "Star", "Key", "Power", "Money", "Gear"];
+    public static readonly IReadOnlyList<string> CountedTags = [Tags.Slab, Tags.SpentSlab, Tags.Brick, Tags.Star, Tags.Key, Tags.Power, Tags.Money, Tags.Gear];
 
-    private static JsonObject Tags(Scene scene)
+    private static JsonObject TagCounts(Scene scene)
     {
         var counts = CountedTags.ToDictionary(t => t, _ => 0);
         foreach (var o in scene.Objects)

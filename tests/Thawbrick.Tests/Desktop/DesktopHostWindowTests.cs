@@ -92,14 +92,17 @@ public sealed class DesktopHostWindowTests : IDisposable
     {
         var engine = DemoScene.CreateEngine(new ManualClock());
 
-        var milliseconds = DesktopHost.MeasureDrawCost(engine, 5);
+        var host = new DesktopHost();
+        var milliseconds = host.MeasureDrawCost(engine, 5);
 
         Assert.True(double.IsFinite(milliseconds) && milliseconds > 0, $"draw cost {milliseconds} ms");
         Assert.Equal(0, engine.Time.FrameCount);
         // Eight meshes drawn, the box behind the camera left out, the disabled one not counted.
         // Calls: the three plain cubes share one though their materials differ; then the gradient
         // slab, sphere, cylinder, cone and ground plane.
-        Assert.Equal(new DrawStats(DrawnObjects: 8, CulledObjects: 1, DrawCalls: 6), DesktopHost.LastDrawStats);
+        Assert.Equal(new DrawStats(DrawnObjects: 8, CulledObjects: 1, DrawCalls: 6), host.LastDrawStats);
+        // The figures belong to the host that drew, not to every host.
+        Assert.Equal(default, new DesktopHost().LastDrawStats);
     }
 
     private static CameraView ViewOf(Engine engine, PngImage png)

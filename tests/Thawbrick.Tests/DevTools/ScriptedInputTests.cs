@@ -44,6 +44,9 @@ public class ScriptedInputTests
             new InputEvent.Click(1, "MegaButton"),
             new InputEvent.Goto(2, "ShopPoint"),
             new InputEvent.Click(3, "NoSuchButton"),
+            new InputEvent.Click(3, new string('x', 5_000_000)),
+            new InputEvent.Goto(3, new string('y', 5_000_000)),
+            new InputEvent.Click(3, "Two\nLines\u001b[31m"),
         ])), store, sceneName: LevelScene.Name);
         world.Seconds(1.1);
         Assert.True(world.Single<MegaStackButton>().Processing);
@@ -54,5 +57,11 @@ public class ScriptedInputTests
         Assert.True(new Vector2(hero.Position.X - shop.Position.X, hero.Position.Z - shop.Position.Z).Length() < 0.1f);
         world.Seconds(1);
         Assert.Contains(world.Log.Lines, l => l.Contains("NoSuchButton"));
+        // A huge name is cut short in its warning, not echoed whole.
+        Assert.Contains(world.Log.Lines, l => l.Contains("button named 'xxx"));
+        Assert.Contains(world.Log.Lines, l => l.Contains("object named 'yyy"));
+        Assert.Contains(world.Log.Lines, l => l.Contains("button named 'Two?Lines?[31m'"));
+        Assert.All(world.Log.Lines, l => Assert.DoesNotContain('\n', l));
+        Assert.All(world.Log.Lines, l => Assert.InRange(l.Length, 1, 199));
     }
 }

@@ -165,6 +165,30 @@ public class JoystickTests
         Assert.True(world.Engine.Layers.IsIgnored(8, 8));
     }
 
+    /// <summary>Every pair the stick switches off, and no other: a table read once, after the first frame.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_stick_switches_off_exactly_its_layer_pairs(bool dynamic)
+    {
+        var world = dynamic ? Stick<DynamicJoystick>().World : Stick<FixedJoystick>().World;
+        var expected = new List<(int, int)>
+        {
+            (8, 9), (9, 9), (8, 14), (14, 14), (9, 13),
+            (0, 10), (1, 10), (2, 10), (3, 10), (4, 10), (5, 10), (6, 10), (7, 10), (9, 10),
+        };
+        if (dynamic) expected.Add((8, 8));
+        var ignored = new List<(int, int)>();
+        for (var a = 0; a < 32; a++)
+            for (var b = a; b < 32; b++)
+                if (world.Engine.Layers.IsIgnored(a, b))
+                {
+                    Assert.True(world.Engine.Layers.IsIgnored(b, a), $"({a}, {b}) is ignored one way only");
+                    ignored.Add((a, b));
+                }
+        Assert.Equal(expected.Order(), ignored.Order());
+    }
+
     [Fact]
     public void No_canvas_is_reported()
     {

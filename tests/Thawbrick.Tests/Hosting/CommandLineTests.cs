@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Thawbrick.Game;
 using Thawbrick.Hosting;
+using Thawbrick.Platform;
 
 namespace Thawbrick.Tests.Hosting;
 
@@ -9,12 +11,23 @@ public sealed class CommandLineTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private (int Code, string Out, string Err) Run(params string[] args)
+    private (int Code, string Out, string Err) Run(params string[] args) => RunWith(Levels.LoadData, args);
+
+    private static (int Code, string Out, string Err) RunWith(Func<LevelData> data, params string[] args)
     {
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        var code = Program.Run(args, stdout, stderr);
+        var code = Program.Run(args, stdout, stderr, data);
         return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    private string Save => Path.Combine(_dir, "progress.json");
+
+    private string Script(params string[] lines)
+    {
+        var path = Path.Combine(_dir, "in.jsonl");
+        File.WriteAllLines(path, lines);
+        return path;
     }
 
     [Theory]
@@ -80,5 +93,90 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(3, code);
         Assert.Contains("newer version", err);
         Assert.Equal("{\"version\": 9}", File.ReadAllText(path));
+    }
+
+    public static TheoryData<string, int> Refusals => new()
+    {
+        { "bad input line", 2 },
+        { "missing input file", 2 },
+        { "broken level data", 1 },
+    };
+
+    /// <summary>A refused start must not move a damaged save aside: the player may fix the flag and keep it.</summary>
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_refused_start_leaves_the_save_folder_as_it_was(string refusal, int expected)
+    {
+        File.WriteAllText(Save, "damaged {");
+        string[] args = ["--headless", "--seconds", "1", "--save-dir", _dir];
+        Func<LevelData> data = Levels.LoadData;
+        switch (refusal)
+        {
+            case "bad input line": args = [.. args, "--input", Script("{\"t\": 1, \"stik\": null}")]; break;
+            case "missing input file": args = [.. args, "--input", Path.Combine(_dir, "missing.jsonl")]; break;
+            default: data = () => throw new JsonDataException("data/level.json", "$.bricks.slots", 3, "expected a whole number from 3 to 64"); break;
+        }
+        var (code, _, err) = RunWith(data, args);
+        Assert.Equal(expected, code);
+        Assert.Equal("damaged {", File.ReadAllText(Save));
+        Assert.DoesNotContain(Directory.GetFiles(_dir), f => f.Contains("corrupt") || f.EndsWith("progress.lock", StringComparison.Ordinal));
+        Assert.DoesNotContain("moved it", err);
+    }
+
+    [Fact]
+    public void A_bad_input_file_does_not_create_a_missing_save_folder()
+    {
+        var folder = Path.Combine(_dir, "new", "save");
+        var (code, _, _) = Run("--headless", "--seconds", "1", "--save-dir", folder, "--input", Script("not json"));
+        Assert.Equal(2, code);
+        Assert.False(Directory.Exists(Path.Combine(_dir, "new")));
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_save_folder_stops_with_code_1()
+    {
+        using (JsonFileSettingsStore.Open(_dir, new EngineLog(TextWriter.Null), DateTime.UtcNow))
+        {
+            var (code, _, err) = Run("--headless", "--seconds", "1", "--save-dir", _dir);
+            Assert.Equal(1, code);
+            Assert.Contains("another game is running", err);
+            Assert.False(File.Exists(Save));
+        }
+        Assert.Equal(0, Run("--headless", "--seconds", "1", "--save-dir", _dir).Code);
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_save_stops_the_start_with_code_1()
+    {
+        Directory.CreateDirectory(Save);
+        var (code, _, err) = Run("--headless", "--seconds", "1", "--save-dir", _dir);
+        Assert.Equal(1, code);
+        Assert.Contains("is a folder", err);
+        Assert.True(Directory.Exists(Save));
+    }
+
+    [Fact]
+    public void A_fault_while_the_level_is_built_stops_the_start_and_saves_nothing()
+    {
+        var broken = SceneObject.CreateTemplate("BrokenHole");
+        broken.AddComponent<FaultyPiece>();
+        LevelData Data()
+        {
+            var data = Levels.LoadData();
+            return data with { Templates = data.Templates with { Holes = [broken] } };
+        }
+        var (code, output, err) = RunWith(Data, "--headless", "--seconds", "1", "--summary", "--save-dir", _dir);
+        Assert.Equal(1, code);
+        Assert.Empty(output);
+        var last = err.Trim().Split('\n')[^1];
+        Assert.StartsWith("thawbrick: the level could not be built", last);
+        Assert.Contains("FaultyPiece on 'BrokenHole", last);
+        Assert.Contains("the piece broke", last);
+        Assert.False(File.Exists(Save));
+    }
+
+    private sealed class FaultyPiece : Behaviour
+    {
+        protected internal override void Awake() => throw new InvalidOperationException("the piece broke");
     }
 }

@@ -102,6 +102,84 @@ public class GunTests
         Assert.Equal(maker.Released, world.Scene.Roots.Count(r => r.Tag == "Brick" && r.Name == "8"));
     }
 
+    /// <summary>
+    /// The release chance, over enough draws that the design's rate is told from its neighbours:
+    /// 1 in 4 from 1 in 3 on ordinary levels (4000 draws: the bounds lie over 6 standard deviations
+    /// from 1 in 3), 1 in 18 from 1 in 5 on key levels (2000 draws: over 13 from 1 in 5).
+    /// </summary>
+    [Theory]
+    [InlineData(2, 0, 4000, 865, 1135)]
+    [InlineData(4, 1, 2000, 60, 162)]
+    public void Slabs_release_bricks_at_the_design_rate(int level, int levelKey, int draws, int atLeast, int atMost)
+    {
+        var (world, gun) = Level(("level", level), ("LevelKey", levelKey));
+        Assert.Equal(levelKey == 1, gun.levelWithKeys);
+        var maker = world.Single<BrickProcessor>();
+        var slabs = world.Scene.FindWithTag("Finish").Where(s => s.Name == "1").Take(200).ToList();
+        Assert.Equal(200, slabs.Count);
+        for (var round = 0; round < draws / slabs.Count; round++)
+        {
+            // Back to one chance each, just past the chance depth.
+            foreach (var s in slabs)
+            {
+                s.Tag = "Finish";
+                s.LocalPosition = s.LocalPosition with { Z = -0.005f };
+            }
+            gun._ice.Clear();
+            gun._ice.AddRange(slabs);
+            gun.MeltingPass();
+            Assert.All(slabs, s => Assert.Equal("Finish1", s.Tag));
+        }
+        Assert.InRange(maker.Released, atLeast, atMost);
+    }
+
+    /// <summary>
+    /// Two slabs at one distance, of layers 0 and 1: the top layer's distance is scaled by the level's
+    /// factor, so it sinks 2 / factor times as far as the layer below.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 0.3f)]
+    [InlineData(1, 0, 0.6f)]
+    [InlineData(2, 0, 1.0f)]
+    [InlineData(2, 1, 0.15f)]
+    [InlineData(6, 1, 0.15f)]
+    public void The_top_layer_sinks_by_the_levels_factor(int level, int levelKey, float factor)
+    {
+        var (world, gun) = Level(("level", level), ("LevelKey", levelKey));
+        var top = SlabsAt(world, gun, 0, 1, 3f)[0];
+        var below = SlabsAt(world, gun, 1, 1, 3f)[0];
+        var (y0, y1) = (top.Position.Y, below.Position.Y);
+        gun._ice.AddRange([top, below]);
+        gun.MeltingPass();
+        Assert.Equal(0.009f / (3f * factor), y0 - top.Position.Y, 5);
+        Assert.Equal(0.009f / 6f, y1 - below.Position.Y, 5);
+    }
+
+    /// <summary>A hand-edited level number must not give negative (or overflowing) grades, from the gun or from holes.</summary>
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(0, 0)]
+    [InlineData(7, 7)]
+    [InlineData(int.MaxValue, LevelNumber.HighestGraded)]
+    [InlineData(int.MinValue, 0)]
+    public void Grades_come_from_the_guarded_level_and_are_never_negative(int level, int gradedLevel)
+    {
+        var (world, gun) = Level(("level", level));
+        var slabs = world.Scene.FindWithTag("Finish").Where(s => s.Name == "2").Take(40).ToList();
+        foreach (var s in slabs) s.LocalPosition = s.LocalPosition with { Z = -0.005f };
+        gun._ice.AddRange(slabs);
+        gun.MeltingPass();
+        var loose = world.Scene.Roots.Where(r => r.Tag == "Brick").ToList();
+        Assert.NotEmpty(loose);
+        Assert.All(loose, b => Assert.Equal((2 + 3L * gradedLevel).ToString(), b.Name));
+
+        var holes = world.Scene.Roots.Where(r => int.TryParse(r.Name, out _)).ToList();
+        Assert.NotEmpty(holes);
+        foreach (var hole in holes)
+            foreach (var bricks in hole.SelfAndDescendants().Where(o => o.GetComponent<Hole>() is not null))
+                Assert.All(bricks.Children, b => Assert.Equal((int.Parse(hole.Name) + 3L * gradedLevel).ToString(), b.Name));
+    }
+
     [Fact]
     public void A_fast_slab_skips_its_chance_and_a_gone_slab_is_skipped()
     {

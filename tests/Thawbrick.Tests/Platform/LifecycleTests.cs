@@ -149,4 +149,39 @@ public class LifecycleTests
         Assert.True(world.Engine.Layers.IsIgnored(9, 8));
         Assert.Single(world.Scene.FindObjectsOfType<Recorder>(), r => r.Owner.Name == "Keeper");
     }
+
+    [Fact]
+    public void Faults_while_a_scene_is_built_are_counted_for_that_build_only()
+    {
+        var engine = new Engine(new EngineOptions(new ManualClock(), new MemorySettingsStore(), 1) { Log = new EngineLog(TextWriter.Null) });
+        var broken = true;
+        engine.RegisterScene("S", s => s.CreateObject("Piece").AddComponent(new FaultProbe(awake: broken, update: true)));
+        engine.LoadSceneNow("S");
+        Assert.Equal(1, engine.BuildErrorCount);
+        Assert.Equal("FaultProbe on 'Piece': InvalidOperationException: broke in awake, on two lines", engine.FirstBuildError);
+
+        engine.Frame(); // a fault during play is logged but is no build fault
+        Assert.Equal(2, engine.ErrorCount);
+        Assert.Equal(1, engine.BuildErrorCount);
+
+        broken = false;
+        engine.LoadSceneNow("S");
+        Assert.Equal(0, engine.BuildErrorCount);
+        Assert.Null(engine.FirstBuildError);
+    }
+
+    private sealed class FaultProbe(bool awake, bool update) : Behaviour
+    {
+        public FaultProbe() : this(false, false) { }
+
+        protected internal override void Awake()
+        {
+            if (awake) throw new InvalidOperationException("broke in awake,\non two lines");
+        }
+
+        protected internal override void Update()
+        {
+            if (update) throw new InvalidOperationException("broke in update");
+        }
+    }
 }

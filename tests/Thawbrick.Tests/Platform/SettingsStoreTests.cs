@@ -9,11 +9,32 @@ public sealed class SettingsStoreTests : IDisposable
     private readonly string _dir = Directory.CreateTempSubdirectory("thawbrick-store-").FullName;
     private readonly StringWriter _err = new();
 
+    private readonly List<JsonFileSettingsStore> _open = new();
+
     private string FilePath => Path.Combine(_dir, "progress.json");
 
-    private JsonFileSettingsStore Open() => JsonFileSettingsStore.Open(_dir, new EngineLog(_err), When);
+    /// <summary>Opens the store as a fresh start would: the stores opened before it are closed, as their game would have exited.</summary>
+    private JsonFileSettingsStore Open()
+    {
+        CloseAll();
+        var store = JsonFileSettingsStore.Open(_dir, new EngineLog(_err), When);
+        _open.Add(store);
+        return store;
+    }
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    private void CloseAll()
+    {
+        foreach (var store in _open) store.Dispose();
+        _open.Clear();
+    }
+
+    private IEnumerable<string> FileNames() => Directory.GetFiles(_dir).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal);
+
+    public void Dispose()
+    {
+        CloseAll();
+        Directory.Delete(_dir, recursive: true);
+    }
 
     [Fact]
     public void Values_survive_a_restart_and_ints_and_floats_are_separate_kinds()
@@ -50,6 +71,13 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("")]
     [InlineData("{\"version\": 1, \"ints\": {\"Money\": 1, \"Money\": 2}}")]
     [InlineData("{\"version\": 1, \"ints\": {\"Money\": null}}")]
+    [InlineData("{\"version\": 1, \"floats\": {\"F\": 1e39}}")]
+    [InlineData("{\"version\": 1, \"floats\": {\"F\": -1e39}}")]
+    [InlineData("{\"version\": \"2\"}")]
+    [InlineData("{\"version\": null}")]
+    [InlineData("{\"version\": true}")]
+    [InlineData("{\"version\": 0}")]
+    [InlineData("{\"version\": 0.5}")]
     public void A_damaged_file_is_moved_aside_and_the_game_starts_fresh(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -62,14 +90,71 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Single(_err.ToString().Trim().Split('\n'));
     }
 
-    [Fact]
-    public void A_file_from_a_newer_version_is_left_untouched()
+    /// <summary>Any number above 1 is a newer format, however it is spelt; only a version that is no number is damage.</summary>
+    [Theory]
+    [InlineData("2")]
+    [InlineData("2.0")]
+    [InlineData("1e1")]
+    [InlineData("1.5")]
+    [InlineData("2147483648")]
+    [InlineData("1e400")]
+    public void A_file_from_a_newer_version_is_left_untouched(string version)
     {
-        const string newer = "{\"version\": 2, \"ints\": {\"Money\": 5}, \"sets\": {}}";
+        var newer = $"{{\"version\": {version}, \"ints\": {{\"Money\": 5}}, \"sets\": {{}}}}";
         File.WriteAllText(FilePath, newer);
-        Assert.Throws<SaveFromNewerVersionException>(() => Open());
+        var e = Assert.Throws<SaveFromNewerVersionException>(() => Open());
+        Assert.Contains($"format {version}", e.Message);
         Assert.Equal(newer, File.ReadAllText(FilePath));
-        Assert.Single(Directory.GetFiles(_dir));
+        Assert.Equal(new[] { "progress.json", "progress.lock" }, FileNames());
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("1.0")]
+    [InlineData("1e0")]
+    public void Version_1_reads_in_any_spelling(string version)
+    {
+        File.WriteAllText(FilePath, $"{{\"version\": {version}, \"ints\": {{\"Money\": 5}}}}");
+        Assert.Equal(5, Open().GetInt("Money"));
+    }
+
+    [Fact]
+    public void A_second_store_on_the_same_folder_is_refused_until_the_first_is_closed()
+    {
+        var first = JsonFileSettingsStore.Open(_dir, new EngineLog(_err), When);
+        first.SetInt("Money", 1);
+        first.Flush();
+        var e = Assert.Throws<SaveInUseException>(() => JsonFileSettingsStore.Open(_dir, new EngineLog(_err), When));
+        Assert.Contains("progress.lock", e.Message);
+
+        first.Dispose();
+        Assert.Equal(1, Open().GetInt("Money"));
+    }
+
+    [Fact]
+    public void Temporary_files_left_by_a_killed_write_are_removed_at_start()
+    {
+        var ours = new[] { "progress.json.tmp-4242", "progress.json.tmp-1" };
+        var others = new[] { "progress.json.tmp-", "progress.json.tmp-x1", "notes.tmp-1", "progress.json.corrupt-20261222T103000Z" };
+        foreach (var name in ours.Concat(others)) File.WriteAllText(Path.Combine(_dir, name), "{");
+        Directory.CreateDirectory(Path.Combine(_dir, "sub"));
+        File.WriteAllText(Path.Combine(_dir, "sub", "progress.json.tmp-7"), "{");
+
+        Open();
+        foreach (var name in ours) Assert.False(File.Exists(Path.Combine(_dir, name)), name);
+        foreach (var name in others) Assert.True(File.Exists(Path.Combine(_dir, name)), name);
+        Assert.True(File.Exists(Path.Combine(_dir, "sub", "progress.json.tmp-7")));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_save_stops_the_start_and_stays()
+    {
+        Directory.CreateDirectory(FilePath);
+        var e = Assert.Throws<IOException>(() => Open());
+        Assert.Contains("is a folder", e.Message);
+        Assert.True(Directory.Exists(FilePath));
+        // The failed start let the folder go again.
+        Assert.Throws<IOException>(() => Open());
     }
 
     [Fact]
@@ -84,7 +169,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.WrapWriteStream = s => new FailingStream(s, failAfter: 10);
         Assert.False(store.TryFlush());
         Assert.Equal(before, File.ReadAllText(FilePath));
-        Assert.Single(Directory.GetFiles(_dir));
+        Assert.Equal(new[] { "progress.json", "progress.lock" }, FileNames());
         Assert.Contains("could not save progress", _err.ToString());
 
         store.WrapWriteStream = s => s;

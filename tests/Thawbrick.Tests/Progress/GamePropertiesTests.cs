@@ -63,6 +63,109 @@ public class GamePropertiesTests
         Assert.False(p.AreStarsOnLevelTaken());
     }
 
+    /// <summary>
+    /// Every operation against the key it reads or writes, with the key spelt out: a misspelt key,
+    /// a wrong composed key or a step other than +1 fails here. Reads see 5 stored under the key
+    /// (or 1 for a flag); writes start from 5 under the key.
+    /// </summary>
+    [Theory]
+    [InlineData("isBuildingActive", "Building3", 1, 1)]
+    [InlineData("Build", "Building3", 5, 1)]
+    [InlineData("BuildingCost", "BuildingCost3", 5, 5)]
+    [InlineData("BuildingPay", "BuildingCost3", 5, 3)]
+    [InlineData("Money", "Money", 5, 5)]
+    [InlineData("SetMoney", "Money", 5, 7)]
+    [InlineData("Gears", "Gears", 5, 5)]
+    [InlineData("SetGears", "Gears", 5, 7)]
+    [InlineData("Level", "level", 5, 5)]
+    [InlineData("NextLevel", "level", 5, 6)]
+    [InlineData("SetActiveGun", "GunScin", 5, 3)]
+    [InlineData("ActiveGunId", "GunScin", 5, 5)]
+    [InlineData("isGunBought", "GunBought3", 1, 1)]
+    [InlineData("BuyGun", "GunBought3", 5, 1)]
+    [InlineData("EgleButtonShown", "Egle", 1, 1)]
+    [InlineData("SetEgleButton", "Egle", 5, 1)]
+    [InlineData("KeyCount", "Key", 5, 5)]
+    [InlineData("SetKey", "Key", 5, 6)]
+    [InlineData("CleanKey", "Key", 5, 0)]
+    [InlineData("isLevelWithKeys", "LevelKey", 1, 1)]
+    [InlineData("LevelWithKey", "LevelKey", 5, 1)]
+    [InlineData("SetMegaStack", "MegaStack", 5, 7)]
+    [InlineData("MegaStackCount", "MegaStack", 5, 5)]
+    [InlineData("Kf", "Kf", 5, 5)]
+    [InlineData("KfPlus", "Kf", 5, 6)]
+    [InlineData("GetStars", "stars", 5, 5)]
+    [InlineData("StarsPlus", "stars", 5, 6)]
+    [InlineData("StarsOnLevelTaken", "star4", 5, 1)]
+    [InlineData("AreStarsOnLevelTaken", "star4", 1, 1)]
+    [InlineData("IsBonusTaken", "bonus3", 1, 1)]
+    [InlineData("SetBonusTaken", "bonus3", 5, 1)]
+    public void Each_operation_uses_its_key(string operation, string key, int stored, int expected)
+    {
+        var (world, p) = Level();
+        // The star operations compose their key with the level number.
+        if (key != "level") world.Store.SetInt("level", 4);
+        world.Store.SetInt(key, stored);
+        var result = Call(p, operation);
+        if (result is null) Assert.Equal(expected, world.Store.GetInt(key, -1));
+        else Assert.Equal(expected, result is bool flag ? (flag ? 1 : 0) : (int)result);
+        world.Store.SetInt(key, 0);
+        var fresh = Call(p, operation);
+        if (fresh is not null) Assert.Equal(fresh is bool ? false : 0, fresh);
+    }
+
+    [Fact]
+    public void The_key_table_covers_every_operation()
+    {
+        var (_, p) = Level();
+        var operations = typeof(GameProperties).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly)
+            .Where(m => !m.IsSpecialName).Select(m => m.Name).Distinct();
+        Assert.All(operations, name => Call(p, name));
+    }
+
+    /// <summary>Runs an operation with id 3, delta 2, price 2 (default 5) and with = true; a query's answer, or null.</summary>
+    private static object? Call(GameProperties p, string operation) => operation switch
+    {
+        "isBuildingActive" => p.isBuildingActive(3),
+        "Build" => Do(() => p.Build(3)),
+        "BuildingCost" => p.BuildingCost(3, 9),
+        "BuildingPay" => Do(() => p.BuildingPay(3, 2, 9)),
+        "Money" => p.Money(),
+        "SetMoney" => Do(() => p.SetMoney(2)),
+        "Gears" => p.Gears(),
+        "SetGears" => Do(() => p.SetGears(2)),
+        "Level" => p.Level(),
+        "NextLevel" => Do(p.NextLevel),
+        "SetActiveGun" => Do(() => p.SetActiveGun(3)),
+        "ActiveGunId" => p.ActiveGunId(),
+        "isGunBought" => p.isGunBought(3),
+        "BuyGun" => Do(() => p.BuyGun(3)),
+        "EgleButtonShown" => p.EgleButtonShown(),
+        "SetEgleButton" => Do(p.SetEgleButton),
+        "KeyCount" => p.KeyCount(),
+        "SetKey" => Do(p.SetKey),
+        "CleanKey" => Do(p.CleanKey),
+        "isLevelWithKeys" => p.isLevelWithKeys(),
+        "LevelWithKey" => Do(() => p.LevelWithKey(true)),
+        "SetMegaStack" => Do(() => p.SetMegaStack(2)),
+        "MegaStackCount" => p.MegaStackCount(),
+        "Kf" => p.Kf(),
+        "KfPlus" => Do(p.KfPlus),
+        "GetStars" => p.GetStars(),
+        "StarsPlus" => Do(p.StarsPlus),
+        "StarsOnLevelTaken" => Do(p.StarsOnLevelTaken),
+        "AreStarsOnLevelTaken" => p.AreStarsOnLevelTaken(),
+        "IsBonusTaken" => p.IsBonusTaken(3),
+        "SetBonusTaken" => Do(() => p.SetBonusTaken(3)),
+        _ => throw new ArgumentException($"no case for {operation}", nameof(operation)),
+    };
+
+    private static object? Do(Action write)
+    {
+        write();
+        return null;
+    }
+
     [Fact]
     public void Money_and_gears_deltas_refresh_their_counters()
     {

@@ -16,6 +16,27 @@ public class DeterminismTests
         Assert.NotEqual(first, other);
     }
 
+    [Fact]
+    public void The_pose_hash_matches_for_the_same_run_and_tells_a_nudged_body_apart()
+    {
+        var first = Pile();
+        var second = Pile();
+        first.Step(100);
+        second.Step(100);
+        Assert.Equal(first.Engine.Physics.PoseHash(), second.Engine.Physics.PoseHash());
+
+        second.Get("brick3").Position += new Vector3(0f, 0f, 1e-4f);
+        first.Step();
+        second.Step();
+        Assert.NotEqual(first.Engine.Physics.PoseHash(), second.Engine.Physics.PoseHash());
+    }
+
+    private static PhysicsRig Pile() => new(s =>
+    {
+        s.Ground();
+        for (var i = 0; i < 6; i++) s.Box($"brick{i}", new Vector3(0.01f * i, 0.1f + 0.15f * i, 0f), new Vector3(0.1f)).Body();
+    });
+
     /// <summary>A pile of bricks dropped on a slab field, a kinematic sweeper and a collector; hashes every pose every step.</summary>
     private static (ulong Hash, int Contacts) Run(int seed)
     {
