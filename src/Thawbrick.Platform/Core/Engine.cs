@@ -1,7 +1,7 @@
 namespace Thawbrick.Platform;
 
 /// <summary>
-/// The engine: owns the scene, the game clock, the random source, the settings store, input, the
+/// The engine: owns the scene, the game clock, the random source, the settings store, the publisher SDK, input, the
 /// screen event system and physics, and runs frames in a fixed order (see <see cref="Behaviour"/>).
 /// </summary>
 public sealed class Engine
@@ -26,10 +26,13 @@ public sealed class Engine
         Scene = new Scene(this);
         Events = new EventSystem(this);
         Physics = new PhysicsWorld(this);
+        Sdk = options.Sdk ?? new NoPublisherSdk();
+        Sdk.Attach(new SdkHost(this));
     }
 
     public IClock Clock { get; }
     public ISettingsStore Store { get; }
+    public IPublisherSdk Sdk { get; }
     public RandomSource Random { get; }
     public EngineLog Log { get; }
     public FrameTime Time { get; } = new();

@@ -7,11 +7,11 @@ public sealed class TestWorld
 {
     public const double Frame60 = 1.0 / 60.0;
 
-    public TestWorld(Action<Scene> build, ISettingsStore? store = null, int seed = 1, string sceneName = "Test")
+    public TestWorld(Action<Scene> build, ISettingsStore? store = null, int seed = 1, string sceneName = "Test", IPublisherSdk? sdk = null)
     {
         Log = new EngineLog(TextWriter.Null);
         Store = store ?? new MemorySettingsStore();
-        Engine = new Engine(new EngineOptions(Clock, Store, seed) { Log = Log, RethrowBehaviourErrors = true });
+        Engine = new Engine(new EngineOptions(Clock, Store, seed) { Log = Log, RethrowBehaviourErrors = true, Sdk = sdk });
         Engine.RegisterScene(sceneName, build);
         Engine.LoadSceneNow(sceneName);
     }

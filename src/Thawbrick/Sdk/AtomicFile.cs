@@ -1,0 +1,25 @@
+namespace Thawbrick.Sdk;
+
+/// <summary>Replaces a file whole: a temporary file beside it, flushed to disk, renamed over the old one.</summary>
+public static class AtomicFile
+{
+    /// <summary>A kill at any moment leaves the old file or the new one. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> on failure, with the old file whole.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        var temp = $"{path}.tmp-{Environment.ProcessId}";
+        try
+        {
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+}
