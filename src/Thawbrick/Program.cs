@@ -1,6 +1,8 @@
+using System.Globalization;
 using Thawbrick.Game;
 using Thawbrick.Hosting;
 using Thawbrick.Platform;
+using Thawbrick.Sdk;
 
 namespace Thawbrick;
 
@@ -97,7 +99,16 @@ public static class Program
         EngineLog log, TextWriter stdout, TextWriter stderr)
     {
         var clock = options.Headless ? new ManualClock() : (IClock)new StopwatchClock();
-        var engine = new Engine(new EngineOptions(clock, store, options.Seed ?? Environment.TickCount) { Log = log });
+        var seed = options.Seed ?? Environment.TickCount;
+        using var sdk = LocalSdk.Create(SaveDirectory(options), new LocalSdkOptions
+        {
+            Headless = options.Headless,
+            Consent = options.Consent,
+            Cohort = options.Cohort?.ToString(CultureInfo.InvariantCulture),
+            Seed = seed,
+            UtcNow = DateTime.UtcNow,
+        }, log);
+        var engine = new Engine(new EngineOptions(clock, store, seed) { Log = log, Sdk = sdk });
         LevelScene.Register(engine, data, options.Bot || script is not null ? new DevToolsOptions(options.Bot, script) : null);
         BuildFirstLevel(engine);
 

@@ -13,8 +13,6 @@ public sealed class Ads : Behaviour
     public const float Interstitial_DefStartDelay = 60;
     public const float Interstitial_FirstLevelStartDelay = 300;
 
-    public const string ObjectName = "AdsSettings";
-    public const string LevelKey = "level";
     public const float BannerDelay = 10f;
 
     public GameProperties? gameProperties;
@@ -41,7 +39,7 @@ public sealed class Ads : Behaviour
     {
         instance = Scene.FindObjectsOfType<Ads>().FirstOrDefault(a => a != this && a.instance == a) ?? this;
         if (instance != this) Destroy(SceneObject);
-        Engine.KeepAlive(SceneObject);
+        else Engine.KeepAlive(SceneObject);
         AdsSettingsStates.Add(new AdsTestState(60, 0));
         AdsSettingsStates.Add(new AdsTestState(90, 30));
         AdsSettingsStates.Add(new AdsTestState(60, 20));
@@ -105,7 +103,7 @@ public sealed class Ads : Behaviour
         ShowInter(InterProcessed);
     }
 
-    private int StartLevel() => gameProperties is { Exists: true } ? gameProperties.Level() : Store.GetInt(LevelKey, 0);
+    private int StartLevel() => gameProperties is { Exists: true } ? gameProperties.Level() : Store.GetInt(SaveKeys.Level, 0);
 
     private void ShowInter(Action action) => Sdk.RequestInterstitial(action, ignoreConditions: false);
 

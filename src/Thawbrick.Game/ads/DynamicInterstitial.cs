@@ -9,6 +9,6 @@ public static class DynamicInterstitial
     public static void TryShowInterstitial(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        scene.Find(Ads.ObjectName)?.GetComponent<Ads>()?.Live.SignificanGameAction();
+        scene.Find(ObjectNames.AdsSettings)?.GetComponent<Ads>()?.Live.SignificanGameAction();
     }
 }

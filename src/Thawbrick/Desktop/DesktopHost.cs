@@ -48,6 +48,7 @@ public sealed class DesktopHost
         {
             renderer = new SceneRenderer(AssetsDirectory, engine.Log);
             var input = new InputPump();
+            var sdkOverlay = SdkOverlayPainter.For(engine);
             var targetFps = ApplyTargetFps(engine.Time.TargetFrameRate, -1);
             engine.Draw = e =>
             {
@@ -59,12 +60,14 @@ public sealed class DesktopHost
             {
                 targetFps = ApplyTargetFps(engine.Time.TargetFrameRate, targetFps);
                 engine.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                input.Pump(engine.Input, engine.ScreenSize.Y);
+                // An open SDK overlay takes the input; the game behind it gets none.
+                if (sdkOverlay?.TakeInput(engine) != true) input.Pump(engine.Input, engine.ScreenSize.Y);
                 // The closing frame is still run and drawn, so a screenshot shows it.
                 var closing = Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape);
 
                 Raylib.BeginDrawing();
                 engine.Frame();
+                sdkOverlay?.Paint(engine);
                 frames++;
                 quit = closing
                     || engine.QuitRequested

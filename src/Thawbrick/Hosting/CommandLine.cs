@@ -15,6 +15,8 @@ public static class CommandLine
           --screenshot FILE   windowed runs: write a PNG of the last frame at quit
           --bot               an autopilot plays, through the joystick as a player would
           --input FILE        play a timeline of JSON lines: {"t": s, "stick": [x, y] | null}, {"t": s, "click": "NAME"}, {"t": s, "goto": "NAME"}
+          --consent yes|no    the player's answer to the analytics consent dialog, kept in sdk.json (headless default: yes)
+          --cohort K          the ads cohort (0 to 4) for this run only (default: the one drawn on the first run)
         """;
 
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -33,6 +35,8 @@ public static class CommandLine
                 "--screenshot" => options with { ScreenshotPath = NonEmpty(flag, Value(args, ref i)) },
                 "--bot" => options with { Bot = true },
                 "--input" => options with { InputPath = NonEmpty(flag, Value(args, ref i)) },
+                "--consent" => options with { Consent = ParseConsent(flag, Value(args, ref i)) },
+                "--cohort" => options with { Cohort = ParseCohort(flag, Value(args, ref i)) },
                 _ => throw new UsageException($"unknown option '{flag}'"),
             };
         }
@@ -60,4 +64,16 @@ public static class CommandLine
         double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s > 0
             ? s
             : throw new UsageException($"{flag} takes a positive number of seconds, not '{value}'");
+
+    private static bool ParseConsent(string flag, string value) => value switch
+    {
+        "yes" => true,
+        "no" => false,
+        _ => throw new UsageException($"{flag} takes yes or no, not '{value}'"),
+    };
+
+    private static int ParseCohort(string flag, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= 4
+            ? n
+            : throw new UsageException($"{flag} takes a cohort from 0 to 4, not '{value}'");
 }

@@ -11,4 +11,6 @@ public sealed record GameOptions
     public string? ScreenshotPath { get; init; }
     public bool Bot { get; init; }
     public string? InputPath { get; init; }
+    public bool? Consent { get; init; }
+    public int? Cohort { get; init; }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Thawbrick.Game;
 using Thawbrick.Platform;
+using Thawbrick.Sdk;
 
 namespace Thawbrick.Hosting;
 
@@ -26,6 +27,7 @@ public static class Summary
             ["bricksReleased"] = engine.Scene.FindObjectOfType<BrickProcessor>()?.Released ?? 0,
             ["bricksStacked"] = bag?.Stacked ?? 0,
             ["stack"] = bag?._existingBricks.Count ?? 0,
+            ["sdk"] = (engine.Sdk as LocalSdk)?.SummaryJson(),
             ["bodies"] = engine.Physics.PoseHash().ToString("x16", CultureInfo.InvariantCulture),
         };
         return json.ToJsonString();

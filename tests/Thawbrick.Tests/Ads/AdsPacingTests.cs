@@ -51,7 +51,7 @@ public class AdsPacingTests
         private static void Build(Scene scene)
         {
             scene.CreateObject("Progress").AddComponent(new GameProperties());
-            scene.CreateObject(Game.Ads.ObjectName).AddComponent(new Game.Ads());
+            scene.CreateObject(Game.ObjectNames.AdsSettings).AddComponent(new Game.Ads());
         }
     }
 

@@ -38,6 +38,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--headless")]
     [InlineData("--save-dir")]
     [InlineData("--headless", "--seconds", "1", "--screenshot", "x.png")]
+    [InlineData("--consent", "maybe")]
+    [InlineData("--cohort", "5")]
+    [InlineData("--cohort", "-1")]
+    [InlineData("--cohort", "two")]
     public void Bad_flags_print_the_usage_and_exit_with_2(params string[] args)
     {
         var (code, _, err) = Run(args);

@@ -15,7 +15,7 @@ public sealed class SdkWithAdsTests : IDisposable
         var (world, sdk) = _f.Start(new LocalSdkOptions { Headless = true, Cohort = "3" }, scene =>
         {
             scene.CreateObject("Progress").AddComponent(new GameProperties());
-            scene.CreateObject(Game.Ads.ObjectName).AddComponent(new Game.Ads());
+            scene.CreateObject(Game.ObjectNames.AdsSettings).AddComponent(new Game.Ads());
         });
         world.Store.SetInt("level", 1);
         world.Seconds(62);
