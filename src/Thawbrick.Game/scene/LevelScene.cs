@@ -28,6 +28,7 @@ public static class LevelScene
         designed.Make(data.Scene.World);
         CameraAssembly.AddCameraMoves(rig, hero, designed);
         designed.Make(data.Scene.Hud);
+        foreach (var file in data.Scene.Subsystems) designed.Make(file);
         designed.Bind();
         MiningAssembly.FillCapacityGauge(designed, data);
         if (devTools is not null) BuildDevTools(scene, devTools);

@@ -27,7 +27,7 @@ public sealed class SceneFileBuild
     /// <summary>Makes a file's objects as roots of the scene, in file order; their fields wait for <see cref="Bind"/>.</summary>
     public void Make(SceneFile file)
     {
-        foreach (var root in file.Roots) Make(root, null);
+        foreach (var root in file.Roots) Make(root, root.Parent is { } parent ? Object(parent) : null);
     }
 
     /// <summary>

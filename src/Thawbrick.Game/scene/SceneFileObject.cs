@@ -6,6 +6,9 @@ namespace Thawbrick.Game;
 public sealed record SceneFileObject
 {
     public required string Name { get; init; }
+
+    /// <summary>A root's parent: an object made before it, for example "Canvas" for a subsystem's panel.</summary>
+    public string? Parent { get; init; }
     public string? Tag { get; init; }
     public int? Layer { get; init; }
     public bool Active { get; init; } = true;

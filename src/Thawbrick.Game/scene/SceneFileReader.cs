@@ -22,7 +22,7 @@ internal sealed class SceneFileReader(SceneComponentTypes types)
     public SceneFile Read(JsonValue root, IReadOnlyList<string> required)
     {
         root.Only("objects");
-        var roots = root.Get("objects").Items().Select(ReadObject).ToList();
+        var roots = root.Get("objects").Items().Select(ReadRoot).ToList();
         foreach (var name in required) _required.Add((root, name));
         return new SceneFile(root.File, roots);
     }
@@ -39,9 +39,23 @@ internal sealed class SceneFileReader(SceneComponentTypes types)
 
     // ---- objects --------------------------------------------------------------------------------
 
-    private SceneFileObject ReadObject(JsonValue v)
+    /// <summary>A root may name its parent, which must be made before it: in an earlier file, or earlier in this one.</summary>
+    private SceneFileObject ReadRoot(JsonValue v)
     {
-        v.Only("name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children");
+        if (v.Kind != System.Text.Json.JsonValueKind.Object || v.Find("parent") is not { } parentValue) return ReadObject(v, false);
+        var parent = parentValue.String();
+        if (!_objects.ContainsKey(parent))
+            throw parentValue.Error($"no object named {JsonData.Quote(parent)} is made before this one");
+        _references.Add((parentValue, parent, typeof(SceneObject)));
+        return ReadObject(v, true) with { Parent = parent };
+    }
+
+    private SceneFileObject ReadObject(JsonValue v) => ReadObject(v, false);
+
+    private SceneFileObject ReadObject(JsonValue v, bool mayNameParent)
+    {
+        if (mayNameParent) v.Only("name", "parent", "tag", "layer", "active", "position", "rotation", "scale", "components", "children");
+        else v.Only("name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children");
         var nameValue = v.Get("name");
         var name = nameValue.String();
         if (name.Length == 0) throw nameValue.Error("must not be empty");

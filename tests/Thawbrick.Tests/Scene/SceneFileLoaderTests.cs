@@ -118,6 +118,32 @@ public class SceneFileLoaderTests
     }
 
     [Fact]
+    public void A_subsystem_file_hangs_its_panel_under_an_object_made_before_it()
+    {
+        var files = ReadTogether(
+            ("hud.json", """{ "objects": [{ "name": "Canvas" }] }""", []),
+            ("shop.json", """{ "objects": [{ "name": "ShopPanel", "parent": "Canvas", "position": [1, 2, 3] }] }""", []));
+        var world = new TestWorld(s =>
+        {
+            var build = new SceneFileBuild(s, new Palette());
+            foreach (var file in files) build.Make(file);
+            build.Bind();
+        });
+        var panel = world.Scene.Find("ShopPanel")!;
+        Assert.Same(world.Scene.Find("Canvas"), panel.Parent);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), panel.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData("""{ "objects": [{ "name": "Panel", "parent": "Later" }, { "name": "Later" }] }""", "data/scene/shop.json:1: $.objects[0].parent: no object named 'Later' is made before this one")]
+    [InlineData("""{ "objects": [{ "name": "Panel", "children": [{ "name": "Inner", "parent": "Canvas" }] }] }""", "data/scene/shop.json:1: $.objects[0].children[0].parent: unknown field 'parent'")]
+    public void Only_a_root_names_a_parent_and_only_one_made_before_it(string json, string message)
+    {
+        var e = Assert.Throws<JsonDataException>(() => ReadTogether(("hud.json", """{ "objects": [{ "name": "Canvas" }] }""", []), ("shop.json", json, [])));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
     public void The_shipped_scene_files_load()
     {
         var files = SceneFileLoader.Load(Levels.DataDirectory);
