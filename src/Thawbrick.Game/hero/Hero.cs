@@ -8,7 +8,7 @@ namespace Thawbrick.Game;
 /// The player character. The joystick drives it: a press restarts the speed ramp, every physics step
 /// sets the velocity from the stick and turns the facing object toward the movement, a release stops it.
 /// </summary>
-public sealed class Hero : Behaviour, IMove
+public sealed partial class Hero : Behaviour, IMove
 {
     private const float RampTarget = 0.01f;
     private const int RampSteps = 150;
