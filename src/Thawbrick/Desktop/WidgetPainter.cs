@@ -33,15 +33,24 @@ internal sealed class WidgetPainter
             var outline = graphic.Owner.GetComponent<Outline>() is { Enabled: true, Exists: true } o ? o : null;
             switch (graphic)
             {
-                case Image image: PaintImage(image, box, outline, scale); break;
+                case Image image: PaintImage(image, box, outline, scale, Dimmed(image)); break;
                 case Slider slider: PaintSlider(slider, box, outline, scale); break;
                 case Text text: PaintText(text, box, outline, scale); break;
             }
         }
     }
 
-    private void PaintImage(Image image, Rectangle box, Outline? outline, float scale)
+    /// <summary>A button that cannot be pressed shows it: its own image is drawn grey and faint.</summary>
+    private static bool Dimmed(Image image) => image.Owner.GetComponent<Button>() is { Interactable: false };
+
+    private void PaintImage(Image image, Rectangle box, Outline? outline, float scale, bool dimmed)
     {
+        var colour = dimmed ? Greyed(image.Color) : image.Color;
+        if (image.Shape != ImageShape.Rectangle && image.Texture is null)
+        {
+            IconPainter.Paint(image.Shape, box, colour.ToRaylib());
+            return;
+        }
         if (outline is not null)
             foreach (var corner in OutlineCorners)
                 FillRect(Offset(box, corner * outline.EffectDistance * scale), image.Roundness, outline.EffectColor.ToRaylib());
@@ -50,12 +59,18 @@ internal sealed class WidgetPainter
             var gpu = _textures.Get(texture);
             // Texel row 0 is the bottom row, as the engine counts; raylib draws row 0 at the top.
             var source = new Rectangle(0, 0, gpu.Width, -gpu.Height);
-            Raylib.DrawTexturePro(gpu, source, box, Vector2.Zero, 0f, image.Color.ToRaylib());
+            Raylib.DrawTexturePro(gpu, source, box, Vector2.Zero, 0f, colour.ToRaylib());
         }
         else
         {
-            FillRect(box, image.Roundness, image.Color.ToRaylib());
+            FillRect(box, image.Roundness, colour.ToRaylib());
         }
+    }
+
+    private static Color Greyed(Color c)
+    {
+        var grey = (byte)((c.R * 30 + c.G * 59 + c.B * 11) / 100);
+        return new Color(grey, grey, grey, (byte)(c.A / 2));
     }
 
     private static void PaintSlider(Slider slider, Rectangle box, Outline? outline, float scale)

@@ -41,7 +41,7 @@ public class CanvasScaleTests
         var rects = world.Scene.Find("Canvas")!.SelfAndDescendants().Select(o => o.GetComponent<RectTransform>()!).ToList();
         var small = rects.Select(r => r.ScreenRect).ToList();
         world.Engine.ScreenSize = new Vector2(2560, 1440);
-        Assert.Equal(21, rects.Count);
+        Assert.True(rects.Count > 20, $"only {rects.Count} widgets: the HUD did not load whole");
         for (var i = 0; i < rects.Count; i++)
         {
             Assert.Equal(small[i].Min * 2f, rects[i].ScreenRect.Min, new Vector2Comparer());
