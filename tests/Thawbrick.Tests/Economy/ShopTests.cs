@@ -1,0 +1,141 @@
+using System.Text.Json;
+using Thawbrick.Game;
+using Thawbrick.Hosting;
+using Thawbrick.Platform;
+
+namespace Thawbrick.Tests.Economy;
+
+/// <summary>The upgrade shop on the real level scene: the hero steps on its pad, the panel's buttons buy.</summary>
+public sealed class ShopTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("thawbrick-shop-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static TestWorld OpenShop(params (string, int)[] saved)
+    {
+        var world = Levels.World(Levels.Store(saved));
+        world.Seconds(0.5);
+        StepOn(world, "ShopPad");
+        world.FramesUntil(() => Named(world, "ShopPanel").ActiveSelf, 30, "the shop panel to open");
+        return world;
+    }
+
+    private static void StepOn(TestWorld world, string pad)
+    {
+        var hero = world.Scene.Find(ObjectNames.Hero)!;
+        hero.Position = world.Scene.Find(pad)!.Position with { Y = hero.Position.Y };
+    }
+
+    /// <summary>By name, shown or hidden: a closed panel's widgets are inactive.</summary>
+    internal static SceneObject Named(TestWorld world, string name) => world.Scene.Objects.Single(o => o.Name == name);
+    private static Button ButtonOf(TestWorld world, string name) => Named(world, name).GetRequired<Button>();
+    private static string TextOf(TestWorld world, string name) => Named(world, name).GetRequired<Text>().Value;
+
+    [Theory]
+    [InlineData(0, false, false, false)]
+    [InlineData(20, false, false, true)]
+    [InlineData(25, false, true, true)]
+    [InlineData(30, true, true, true)]
+    public void A_fresh_game_shows_the_first_prices_and_lets_the_money_decide(int money, bool power, bool capacity, bool speed)
+    {
+        var world = OpenShop(("Money", money));
+        var shop = world.Single<Shop>();
+        Assert.Equal([30, 25, 20], new[] { shop.powerCosts[0], shop.capacityCosts[0], shop.speedCosts[0] });
+        Assert.Equal(power, ButtonOf(world, "ShopPowerButton").Interactable);
+        Assert.Equal(capacity, ButtonOf(world, "ShopCapacityButton").Interactable);
+        Assert.Equal(speed, ButtonOf(world, "ShopSpeedButton").Interactable);
+        Assert.Equal(["30$", "25$", "20$"], new[] { TextOf(world, "ShopPowerCost"), TextOf(world, "ShopCapacityCost"), TextOf(world, "ShopSpeedCost") });
+        Assert.Equal("Lv 0", TextOf(world, "ShopCapacityLevel"));
+    }
+
+    [Fact]
+    public void Money_equal_to_the_price_buys_it_and_the_other_rows_turn_off_at_once()
+    {
+        var world = OpenShop(("Money", 25));
+        var gauge = world.Single<Capacity>();
+        Assert.True(ButtonOf(world, "ShopSpeedButton").Interactable);
+
+        Assert.True(ButtonOf(world, "ShopCapacityButton").Click());
+
+        Assert.Equal(0, world.Store.GetInt("Money", -1));
+        Assert.Equal(1, world.Store.GetInt("Capacity", 0));
+        Assert.Equal(gauge._capValues[1], gauge.Maximum);
+        Assert.True(Named(world, "ShopPanel").ActiveSelf);
+        Assert.False(ButtonOf(world, "ShopSpeedButton").Interactable);
+        Assert.False(ButtonOf(world, "ShopCapacityButton").Interactable);
+        Assert.Equal("60$", TextOf(world, "ShopCapacityCost"));
+        Assert.Equal("Lv 1", TextOf(world, "ShopCapacityLevel"));
+        Assert.Equal("0", TextOf(world, "MoneyText"));
+        Assert.Equal(1, world.Single<Shop>().CapacityBought);
+    }
+
+    [Theory]
+    [InlineData("ShopPowerButton", "Flame")]
+    [InlineData("ShopSpeedButton", "Speed")]
+    public void Power_and_speed_take_effect_at_once(string button, string key)
+    {
+        var world = OpenShop(("Money", 1000), (key, 2));
+        var gun = world.Single<Gun>();
+        var hero = world.Single<Game.Hero>();
+        var power = gun.power;
+
+        Assert.True(ButtonOf(world, button).Click());
+
+        Assert.Equal(3, world.Store.GetInt(key, 0));
+        var shop = world.Single<Shop>();
+        var price = key == "Flame" ? shop.powerCosts[2] : shop.speedCosts[2];
+        Assert.Equal(1000 - price, world.Store.GetInt("Money", 0));
+        if (key == "Flame") Assert.Equal(power + 0.009f, gun.power, 5);
+        else Assert.Equal(hero.armedSpeed + 0.003f, hero.playerSpeed, 5);
+    }
+
+    [Fact]
+    public void Past_the_end_of_its_table_a_row_shows_MAX_and_sells_nothing()
+    {
+        var world = OpenShop(("Money", 100_000), ("Speed", 10));
+        var shop = world.Single<Shop>();
+        Assert.Equal(10, shop.speedCosts.Length);
+        Assert.Equal("MAX", TextOf(world, "ShopSpeedCost"));
+        Assert.Equal("Lv 10", TextOf(world, "ShopSpeedLevel"));
+        Assert.False(ButtonOf(world, "ShopSpeedButton").Interactable);
+
+        shop.BuySpeed();
+
+        Assert.Equal(100_000, world.Store.GetInt("Money", 0));
+        Assert.Equal(10, world.Store.GetInt("Speed", 0));
+        Assert.True(ButtonOf(world, "ShopPowerButton").Interactable);
+    }
+
+    [Fact]
+    public void Stepping_off_the_pad_closes_the_panel_and_stepping_on_shows_money_earned_meanwhile()
+    {
+        var world = OpenShop(("Money", 10));
+        StepOn(world, "ExchangePoint");
+        world.FramesUntil(() => !Named(world, "ShopPanel").ActiveSelf, 30, "the shop panel to close");
+        world.Store.SetInt("Money", 40);
+        StepOn(world, "ShopPad");
+        world.FramesUntil(() => Named(world, "ShopPanel").ActiveSelf, 30, "the shop panel to open again");
+        Assert.True(ButtonOf(world, "ShopPowerButton").Interactable);
+    }
+
+    [Fact]
+    public void A_scripted_visit_buys_capacity_and_the_save_keeps_it()
+    {
+        File.WriteAllText(Path.Combine(_dir, "progress.json"), "{\"version\": 1, \"ints\": {\"Money\": 100}}");
+        var script = Path.Combine(_dir, "in.jsonl");
+        File.WriteAllLines(script, ["{\"t\": 0.8, \"goto\": \"ShopPad\"}", "{\"t\": 1.5, \"click\": \"ShopCapacityButton\"}"]);
+        var stdout = new StringWriter();
+        var code = Program.Run(["--headless", "--seconds", "3", "--summary", "--save-dir", _dir, "--input", script], stdout, new StringWriter(), Levels.LoadData);
+
+        Assert.Equal(0, code);
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "progress.json")));
+        var ints = save.RootElement.GetProperty("ints");
+        Assert.Equal(75, ints.GetProperty("Money").GetInt32());
+        Assert.Equal(1, ints.GetProperty("Capacity").GetInt32());
+        using var summary = JsonDocument.Parse(stdout.ToString().Trim());
+        var purchases = summary.RootElement.GetProperty("purchases");
+        Assert.Equal(1, purchases.GetProperty("capacity").GetInt32());
+        Assert.Equal(0, purchases.GetProperty("power").GetInt32());
+    }
+}
