@@ -34,40 +34,46 @@ public sealed class ShopTests : IDisposable
 
     [Theory]
     [InlineData(0, false, false, false)]
-    [InlineData(20, false, false, true)]
+    [InlineData(20, false, true, false)]
     [InlineData(25, false, true, true)]
     [InlineData(30, true, true, true)]
     public void A_fresh_game_shows_the_first_prices_and_lets_the_money_decide(int money, bool power, bool capacity, bool speed)
     {
         var world = OpenShop(("Money", money));
         var shop = world.Single<Shop>();
-        Assert.Equal([30, 25, 20], new[] { shop.powerCosts[0], shop.capacityCosts[0], shop.speedCosts[0] });
+        Assert.Equal([30, 20, 25], new[] { shop.powerCosts[0], shop.capacityCosts[0], shop.speedCosts[0] });
         Assert.Equal(power, ButtonOf(world, "ShopPowerButton").Interactable);
         Assert.Equal(capacity, ButtonOf(world, "ShopCapacityButton").Interactable);
         Assert.Equal(speed, ButtonOf(world, "ShopSpeedButton").Interactable);
-        Assert.Equal(["30$", "25$", "20$"], new[] { TextOf(world, "ShopPowerCost"), TextOf(world, "ShopCapacityCost"), TextOf(world, "ShopSpeedCost") });
+        Assert.Equal(["30$", "20$", "25$"], new[] { TextOf(world, "ShopPowerCost"), TextOf(world, "ShopCapacityCost"), TextOf(world, "ShopSpeedCost") });
         Assert.Equal("Lv 0", TextOf(world, "ShopCapacityLevel"));
     }
 
     [Fact]
-    public void Money_equal_to_the_price_buys_it_and_the_other_rows_turn_off_at_once()
+    public void A_purchase_turns_off_what_the_rest_no_longer_pays_and_the_exact_price_still_buys()
     {
-        var world = OpenShop(("Money", 25));
+        var world = OpenShop(("Money", 45));
         var gauge = world.Single<Capacity>();
-        Assert.True(ButtonOf(world, "ShopSpeedButton").Interactable);
+        Assert.True(ButtonOf(world, "ShopPowerButton").Interactable);
 
         Assert.True(ButtonOf(world, "ShopCapacityButton").Click());
 
-        Assert.Equal(0, world.Store.GetInt("Money", -1));
+        Assert.Equal(25, world.Store.GetInt("Money", 0));
         Assert.Equal(1, world.Store.GetInt("Capacity", 0));
         Assert.Equal(gauge._capValues[1], gauge.Maximum);
         Assert.True(Named(world, "ShopPanel").ActiveSelf);
-        Assert.False(ButtonOf(world, "ShopSpeedButton").Interactable);
+        Assert.False(ButtonOf(world, "ShopPowerButton").Interactable);
         Assert.False(ButtonOf(world, "ShopCapacityButton").Interactable);
-        Assert.Equal("60$", TextOf(world, "ShopCapacityCost"));
+        Assert.Equal("50$", TextOf(world, "ShopCapacityCost"));
         Assert.Equal("Lv 1", TextOf(world, "ShopCapacityLevel"));
-        Assert.Equal("0", TextOf(world, "MoneyText"));
-        Assert.Equal(1, world.Single<Shop>().CapacityBought);
+        Assert.Equal("25", TextOf(world, "MoneyText"));
+
+        Assert.True(ButtonOf(world, "ShopSpeedButton").Click());
+
+        Assert.Equal(0, world.Store.GetInt("Money", -1));
+        Assert.Equal(1, world.Store.GetInt("Speed", 0));
+        Assert.False(ButtonOf(world, "ShopSpeedButton").Interactable);
+        Assert.Equal((0, 1, 1), (world.Single<Shop>().PowerBought, world.Single<Shop>().CapacityBought, world.Single<Shop>().SpeedBought));
     }
 
     [Theory]
@@ -131,7 +137,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(0, code);
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, "progress.json")));
         var ints = save.RootElement.GetProperty("ints");
-        Assert.Equal(75, ints.GetProperty("Money").GetInt32());
+        Assert.Equal(80, ints.GetProperty("Money").GetInt32());
         Assert.Equal(1, ints.GetProperty("Capacity").GetInt32());
         using var summary = JsonDocument.Parse(stdout.ToString().Trim());
         var purchases = summary.RootElement.GetProperty("purchases");
