@@ -28,10 +28,13 @@ public sealed class Shop : Behaviour
     private int _currentSpeed;
     private int _money;
 
-    /// <summary>The level each row shows beside its name; optional, the panel reads without them.</summary>
+    /// <summary>Each row's level beside its name, and its coin, hidden once the row shows "MAX"; all optional.</summary>
     [Designer] public Text? _powerLevel;
     [Designer] public Text? _capLevel;
     [Designer] public Text? _speedLevel;
+    [Designer] public SceneObject? _powerCoin;
+    [Designer] public SceneObject? _capCoin;
+    [Designer] public SceneObject? _speedCoin;
 
     /// <summary>Purchases made since the scene loaded, for the run's summary.</summary>
     public int PowerBought { get; private set; }
@@ -86,9 +89,9 @@ public sealed class Shop : Behaviour
         _currentCapacity = SavedLevel(SaveKeys.Capacity);
         _currentSpeed = SavedLevel(SaveKeys.Speed);
         _money = Store.GetInt(SaveKeys.Money, 0);
-        ShowRow(powerButton, _powerCost, _powerLevel, powerCosts, _currentFlamePower);
-        ShowRow(capacityButton, _capCost, _capLevel, capacityCosts, _currentCapacity);
-        ShowRow(speedButton, _speedCost, _speedLevel, speedCosts, _currentSpeed);
+        ShowRow(powerButton, _powerCost, _powerLevel, _powerCoin, powerCosts, _currentFlamePower);
+        ShowRow(capacityButton, _capCost, _capLevel, _capCoin, capacityCosts, _currentCapacity);
+        ShowRow(speedButton, _speedCost, _speedLevel, _speedCoin, speedCosts, _currentSpeed);
     }
 
     /// <summary>
@@ -109,9 +112,10 @@ public sealed class Shop : Behaviour
         DynamicInterstitial.TryShowInterstitial(Scene);
     }
 
-    private void ShowRow(Button? button, Text? cost, Text? levelText, int[] costs, int level)
+    private void ShowRow(Button? button, Text? cost, Text? levelText, SceneObject? coin, int[] costs, int level)
     {
         var price = Price(costs, level);
+        coin?.SetActive(price is not null);
         // Greater or equal: money equal to the price pays for it.
         if (button is not null) button.Interactable = price is { } p && _money >= p;
         if (cost is not null)

@@ -105,6 +105,8 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("MAX", TextOf(world, "ShopSpeedCost"));
         Assert.Equal("Lv 10", TextOf(world, "ShopSpeedLevel"));
         Assert.False(ButtonOf(world, "ShopSpeedButton").Interactable);
+        Assert.False(Named(world, "ShopSpeedCoin").ActiveSelf);
+        Assert.True(Named(world, "ShopPowerCoin").ActiveSelf);
 
         shop.BuySpeed();
 
