@@ -128,6 +128,45 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void After_a_reload_the_shop_offers_the_next_levels_and_the_gauge_keeps_the_bought_one()
+    {
+        var world = OpenShop(("Money", 20));
+        Assert.True(ButtonOf(world, "ShopCapacityButton").Click());
+
+        world.Engine.LoadScene(LevelScene.Name);
+        world.Seconds(0.5);
+        StepOn(world, "ShopPad");
+        world.FramesUntil(() => Named(world, "ShopPanel").ActiveSelf, 30, "the shop panel to open after the reload");
+
+        var gauge = world.Single<Capacity>();
+        Assert.Equal(gauge._capValues[1], gauge.Maximum);
+        Assert.Equal("50$", TextOf(world, "ShopCapacityCost"));
+        Assert.Equal("Lv 1", TextOf(world, "ShopCapacityLevel"));
+    }
+
+    /// <summary>Cohort 3 opens a 30 s window for game actions 31 s after each interstitial; level 1 asks for the first at 60 s.</summary>
+    [Fact]
+    public void A_shop_purchase_counts_as_a_significant_action_and_a_lab_step_does_not()
+    {
+        var sdk = new Ads.FakeSdk { CohortText = "3" };
+        var data = Levels.LoadData();
+        var world = new TestWorld(s => LevelScene.Build(s, data), Levels.Store(("level", 1), ("Money", 1000)), 1, LevelScene.Name, sdk);
+        world.FramesUntil(() => sdk.Interstitials.Count > 0, 70 * 60, "the first interstitial");
+        sdk.CompleteInterstitials();
+        world.Seconds(33);
+
+        StepOn(world, "LabPad");
+        world.FramesUntil(() => Named(world, "LabPanel").ActiveSelf, 30, "the lab panel to open");
+        Assert.True(ButtonOf(world, "LabBuyButton").Click());
+        Assert.Single(sdk.Interstitials);
+
+        StepOn(world, "ShopPad");
+        world.FramesUntil(() => Named(world, "ShopPanel").ActiveSelf, 30, "the shop panel to open");
+        Assert.True(ButtonOf(world, "ShopSpeedButton").Click());
+        Assert.Equal(2, sdk.Interstitials.Count);
+    }
+
+    [Fact]
     public void A_scripted_visit_buys_capacity_and_the_save_keeps_it()
     {
         File.WriteAllText(Path.Combine(_dir, "progress.json"), "{\"version\": 1, \"ints\": {\"Money\": 100}}");
