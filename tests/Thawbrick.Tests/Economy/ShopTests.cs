@@ -127,6 +127,28 @@ public sealed class ShopTests : IDisposable
         Assert.True(ButtonOf(world, "ShopPowerButton").Interactable);
     }
 
+    /// <summary>The gun's wide reach and the collector hang on the hero's body too; only the hero himself opens a panel.</summary>
+    [Theory]
+    [InlineData("ShopPad", "ShopPanel")]
+    [InlineData("LabPad", "LabPanel")]
+    public void Only_the_hero_standing_on_the_pad_opens_the_panel_not_the_gun_reaching_it(string pad, string panel)
+    {
+        var world = Levels.World(Levels.Store(("Money", 100)));
+        world.Seconds(0.5);
+        var hero = world.Scene.Find(ObjectNames.Hero)!;
+        var at = world.Scene.Find(pad)!.Position;
+        var gun = world.Single<Gun>().Owner;
+        var ahead = System.Numerics.Vector3.Normalize((gun.Position - hero.Position) with { X = 0, Y = 0 });
+        // 2.2 units short of the pad's middle: clear of the hero's body, inside the gun's reach.
+        hero.Position = (at - ahead * 2.2f) with { Y = hero.Position.Y };
+        world.Frames(10);
+        Assert.False(Named(world, panel).ActiveSelf);
+
+        hero.Position = at with { Y = hero.Position.Y };
+        world.Frames(10);
+        Assert.True(Named(world, panel).ActiveSelf);
+    }
+
     [Fact]
     public void After_a_reload_the_shop_offers_the_next_levels_and_the_gauge_keeps_the_bought_one()
     {
