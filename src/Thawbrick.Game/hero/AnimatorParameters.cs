@@ -11,4 +11,7 @@ public static class AnimatorParameters
 
     /// <summary>A pick-up's taken trigger, and the camera rig's wide-view bool.</summary>
     public const string Two = "2";
+
+    /// <summary>The lab's multiplier label: plays when a step is bought.</summary>
+    public const string P = "p";
 }

@@ -16,6 +16,7 @@ public sealed record LevelData
     public required IReadOnlyList<Material> BrickMaterials { get; init; }
     public required int BrickSlots { get; init; }
     public required IReadOnlyList<int> CapacityValues { get; init; }
+    public required ShopLabPrices ShopLab { get; init; }
     public required LevelTemplates Templates { get; init; }
     public required SceneFiles Scene { get; init; }
 }

@@ -80,6 +80,7 @@ public static class LevelDataLoader
             BrickMaterials = brickColors.Select((c, i) => new Material($"Brick{i}", c)).ToList(),
             BrickSlots = slots,
             CapacityValues = capacity,
+            ShopLab = ShopLabPricesReader.Load(directory, capacity),
             Scene = SceneFileLoader.Load(directory),
             Templates = new LevelTemplates
             {

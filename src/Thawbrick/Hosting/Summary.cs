@@ -32,6 +32,7 @@ public static class Summary
             ["valueSold"] = exchanges.Sum(e => e.ValueSold),
             ["moneyEarned"] = exchanges.Sum(e => e.MoneyEarned),
             ["exchangeFlights"] = exchanges.Sum(e => e.Flights),
+            ["purchases"] = Purchases(engine.Scene),
             ["sdk"] = (engine.Sdk as LocalSdk)?.SummaryJson(),
             ["bodies"] = engine.Physics.PoseHash().ToString("x16", CultureInfo.InvariantCulture),
         };
@@ -40,6 +41,19 @@ public static class Summary
 
     /// <summary>The tags a run is judged by, each with the number of active objects carrying it.</summary>
     public static readonly IReadOnlyList<string> CountedTags = [Tags.Slab, Tags.SpentSlab, Tags.Brick, Tags.Star, Tags.Key, Tags.Power, Tags.Money, Tags.Gear];
+
+    /// <summary>What was bought since the level loaded, one counter per kind.</summary>
+    private static JsonObject Purchases(Scene scene)
+    {
+        var shop = scene.FindObjectOfType<Shop>();
+        return new JsonObject
+        {
+            ["power"] = shop?.PowerBought ?? 0,
+            ["capacity"] = shop?.CapacityBought ?? 0,
+            ["speed"] = shop?.SpeedBought ?? 0,
+            ["lab"] = scene.FindObjectOfType<Lab>()?.StepsBought ?? 0,
+        };
+    }
 
     private static JsonObject TagCounts(Scene scene)
     {
