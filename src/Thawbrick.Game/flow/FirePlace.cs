@@ -2,10 +2,19 @@ using Thawbrick.Platform;
 
 namespace Thawbrick.Game;
 
-/// <summary>The rest point.</summary>
+/// <summary>The rest point: its panel offers a rest, which builds the same level afresh.</summary>
 public sealed class FirePlace : Behaviour
 {
-    public void Open() { }
+    [Designer] public SceneObject? _panel;
 
-    public void Close() { }
+    public void Open() => _panel?.SetActive(true);
+
+    public void Close() => _panel?.SetActive(false);
+
+    /// <summary>The flag goes to the store first, so the next load shows the rest picture even if the game stops in between.</summary>
+    public void Sleep()
+    {
+        Store.SetInt(SaveKeys.Sleep, 1);
+        Engine.LoadScene(LevelScene.Name);
+    }
 }

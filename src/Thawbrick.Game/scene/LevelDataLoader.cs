@@ -81,6 +81,7 @@ public static class LevelDataLoader
             BrickSlots = slots,
             CapacityValues = capacity,
             Scene = SceneFileLoader.Load(directory),
+            GateCosts = GateCosts.Load(directory),
             Templates = new LevelTemplates
             {
                 Palette = palette,
