@@ -12,6 +12,7 @@ public static class Summary
     public static string Line(Engine engine, RunStats stats)
     {
         var bag = engine.Scene.FindObjectOfType<Bag>();
+        var exchanges = engine.Scene.FindObjectsOfType<Exchange>().ToList();
         var json = new JsonObject
         {
             ["level"] = engine.Store.GetInt(SaveKeys.Level, 0),
@@ -27,6 +28,10 @@ public static class Summary
             ["bricksReleased"] = engine.Scene.FindObjectOfType<BrickProcessor>()?.Released ?? 0,
             ["bricksStacked"] = bag?.Stacked ?? 0,
             ["stack"] = bag?._existingBricks.Count ?? 0,
+            ["bricksSold"] = exchanges.Sum(e => e.BricksSold),
+            ["valueSold"] = exchanges.Sum(e => e.ValueSold),
+            ["moneyEarned"] = exchanges.Sum(e => e.MoneyEarned),
+            ["exchangeFlights"] = exchanges.Sum(e => e.Flights),
             ["sdk"] = (engine.Sdk as LocalSdk)?.SummaryJson(),
             ["bodies"] = engine.Physics.PoseHash().ToString("x16", CultureInfo.InvariantCulture),
         };
