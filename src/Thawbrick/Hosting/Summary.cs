@@ -32,6 +32,7 @@ public static class Summary
             ["valueSold"] = exchanges.Sum(e => e.ValueSold),
             ["moneyEarned"] = exchanges.Sum(e => e.MoneyEarned),
             ["exchangeFlights"] = exchanges.Sum(e => e.Flights),
+            ["gatePrice"] = engine.Scene.FindObjectOfType<NextLevel>()?.Price(),
             ["sdk"] = (engine.Sdk as LocalSdk)?.SummaryJson(),
             ["bodies"] = engine.Physics.PoseHash().ToString("x16", CultureInfo.InvariantCulture),
         };

@@ -11,14 +11,18 @@ public sealed class FlowRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    private string _out = "";
+
     private (int Code, string Err) Run(string save, double seconds, string[] script, params string[] more)
     {
         File.WriteAllText(Path.Combine(_dir, "progress.json"), save);
         var input = Path.Combine(_dir, "in.jsonl");
         File.WriteAllLines(input, script);
         var stderr = new StringWriter();
+        var stdout = new StringWriter();
         string[] args = ["--headless", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--save-dir", _dir, "--seed", "1", "--input", input, .. more];
-        var code = Thawbrick.Program.Run(args, TextWriter.Null, stderr, Levels.LoadData);
+        var code = Thawbrick.Program.Run(args, stdout, stderr, Levels.LoadData);
+        _out = stdout.ToString();
         return (code, stderr.ToString());
     }
 
@@ -41,12 +45,14 @@ public sealed class FlowRunTests : IDisposable
     public void Paying_at_the_gate_of_level_3_ends_on_level_4_with_its_key_level_armed()
     {
         var (code, err) = Run("{\"version\": 1, \"ints\": {\"Money\": 5000, \"level\": 3}}", 4,
-            ["{\"t\": 1, \"goto\": \"Gate\"}", "{\"t\": 1.5, \"click\": \"NextLevelButton\"}"]);
+            ["{\"t\": 1, \"goto\": \"Gate\"}", "{\"t\": 1.5, \"click\": \"NextLevelButton\"}"], "--summary");
         Assert.Equal(0, code);
+        var costs = Levels.LoadData().GateCosts;
+        Assert.Equal(costs[4], JsonDocument.Parse(_out).RootElement.GetProperty("gatePrice").GetInt32());
         Assert.DoesNotContain("scripted", err);
         Assert.Equal(4, Saved("level"));
         Assert.Equal(1, Saved("LevelKey"));
-        Assert.Equal(5000 - Levels.LoadData().GateCosts[3], Saved("Money"));
+        Assert.Equal(5000 - costs[3], Saved("Money"));
         var finished = Assert.Single(Journal("gameFinished"));
         Assert.Equal("4", finished.GetProperty("level").GetString());
         Assert.True(finished.GetProperty("levelComplete").GetBoolean());
