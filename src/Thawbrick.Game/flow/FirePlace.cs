@@ -7,7 +7,8 @@ public sealed class FirePlace : Behaviour
 {
     [Designer] public SceneObject? _panel;
 
-    public void Open() => _panel?.SetActive(true);
+    /// <summary>Shows the rest panel; <paramref name="sleep"/> changes nothing and is there for callers that pass it.</summary>
+    public void Open(bool sleep = false) => _panel?.SetActive(true);
 
     public void Close() => _panel?.SetActive(false);
 

@@ -81,6 +81,19 @@ public class RestTests
         Assert.Equal(0, world.Store.GetInt("Key"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Opening_shows_the_panel_whatever_the_flag_and_closing_hides_it(bool sleep)
+    {
+        var world = FlowWorld.Create(new ReportingSdk());
+        world.Single<FirePlace>().Open(sleep);
+        Assert.True(world.Active("RestPanel"));
+        Assert.Equal(0, world.Store.GetInt("sleep"));
+        world.Single<FirePlace>().Close();
+        Assert.False(world.Active("RestPanel"));
+    }
+
     [Fact]
     public void Leaving_the_rest_point_closes_its_panel()
     {
