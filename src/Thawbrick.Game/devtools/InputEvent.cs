@@ -15,4 +15,10 @@ public abstract record InputEvent(double T)
 
     /// <summary>Test aid: put the hero on the position of the active object of this name.</summary>
     public sealed record Goto(double T, string Name) : InputEvent(T);
+
+    /// <summary>Close the publisher SDK's screen that is up, as its close button would.</summary>
+    public sealed record SdkClose(double T) : InputEvent(T);
+
+    /// <summary>Answer the publisher SDK's consent question.</summary>
+    public sealed record Consent(double T, bool Given) : InputEvent(T);
 }

@@ -6,12 +6,13 @@ namespace Thawbrick.Game;
 
 /// <summary>
 /// Reads a timeline of JSON lines: <c>{"t": 1.5, "stick": [x, y]}</c>, <c>{"t": 2, "stick": null}</c>,
-/// <c>{"t": 3, "click": "NAME"}</c>, <c>{"t": 4, "goto": "NAME"}</c>. Blank lines are skipped.
+/// <c>{"t": 3, "click": "NAME"}</c>, <c>{"t": 4, "goto": "NAME"}</c>, <c>{"t": 5, "sdk": "close"}</c>,
+/// <c>{"t": 6, "consent": true}</c>. Blank lines are skipped.
 /// A bad line fails with a <see cref="JsonDataException"/> that gives its line number.
 /// </summary>
 public static class InputTimeline
 {
-    private static readonly ImmutableArray<string> Kinds = ["stick", "click", "goto"];
+    private static readonly ImmutableArray<string> Kinds = ["stick", "click", "goto", "sdk", "consent"];
 
     public static IReadOnlyList<InputEvent> Parse(string source, IEnumerable<string> lines)
     {
@@ -29,18 +30,28 @@ public static class InputTimeline
     private static InputEvent ParseLine(JsonValue line)
     {
         if (line.Kind != JsonValueKind.Object) throw line.Error("each line must be a JSON object");
-        line.Only(["t", .. Kinds]);
+        CheckFields(line);
         var t = line.Get("t").Double(min: 0);
         var kinds = Kinds.Where(line.Has).ToList();
-        if (kinds.Count != 1) throw line.Error("each line needs exactly one of \"stick\", \"click\" or \"goto\"");
+        if (kinds.Count != 1) throw line.Error("each line needs exactly one of \"stick\", \"click\", \"goto\", \"sdk\" or \"consent\"");
         var value = line.Get(kinds[0]);
         return kinds[0] switch
         {
             "stick" when value.IsNull => new InputEvent.Release(t),
             "stick" => new InputEvent.Stick(t, Stick(value)),
             "click" => new InputEvent.Click(t, Name(value)),
+            "sdk" => SdkAction(t, value),
+            "consent" => new InputEvent.Consent(t, value.Bool()),
             _ => new InputEvent.Goto(t, Name(value)),
         };
+    }
+
+    /// <summary>A misspelt field is refused; the message stays short, since the field's name is outside text.</summary>
+    private static void CheckFields(JsonValue line)
+    {
+        foreach (var (key, value) in line.Fields())
+            if (key != "t" && !Kinds.Contains(key))
+                throw value.Error($"unknown field {JsonData.Quote(key, 24)}; expected t and one of {string.Join(", ", Kinds)}");
     }
 
     private static System.Numerics.Vector2 Stick(JsonValue value)
@@ -48,6 +59,9 @@ public static class InputTimeline
         if (value.Kind != JsonValueKind.Array || value.Items().Count != 2) throw value.Error("expected [x, y] or null");
         return new System.Numerics.Vector2(value.Items()[0].Float(-1f, 1f), value.Items()[1].Float(-1f, 1f));
     }
+
+    private static InputEvent SdkAction(double t, JsonValue value) =>
+        value.Kind == JsonValueKind.String && value.String() == "close" ? new InputEvent.SdkClose(t) : throw value.Error("the only SDK action is \"close\"");
 
     private static string Name(JsonValue value) =>
         value.Kind == JsonValueKind.String && value.String().Length > 0 ? value.String() : throw value.Error("needs an object name");

@@ -25,6 +25,8 @@ public sealed class ScriptedInput : Behaviour
             case InputEvent.Release: _driver?.Release(); break;
             case InputEvent.Click c: ClickButton(c.Name); break;
             case InputEvent.Goto g: PlaceHero(g.Name); break;
+            case InputEvent.SdkClose: CloseSdkScreen(); break;
+            case InputEvent.Consent c: AnswerConsent(c.Given); break;
         }
     }
 
@@ -32,6 +34,18 @@ public sealed class ScriptedInput : Behaviour
     {
         var button = Find(name)?.GetComponent<Button>();
         if (button is null || !button.Click()) Log.Warning($"scripted click at {Time.Now:F2}s: no active, clickable button named {JsonData.Quote(name)}");
+    }
+
+    private void CloseSdkScreen()
+    {
+        if (Engine.Sdk is not IScriptableSdk sdk || !sdk.CloseOpenScreen())
+            Log.Warning($"scripted sdk close at {Time.Now:F2}s: no SDK screen that can be closed is up");
+    }
+
+    private void AnswerConsent(bool given)
+    {
+        if (Engine.Sdk is IScriptableSdk sdk) sdk.AnswerConsent(given);
+        else Log.Warning($"scripted consent at {Time.Now:F2}s: this SDK takes no scripted answers");
     }
 
     private void PlaceHero(string name)

@@ -19,4 +19,5 @@ public sealed record LevelData
     public required ShopLabPrices ShopLab { get; init; }
     public required LevelTemplates Templates { get; init; }
     public required SceneFiles Scene { get; init; }
+    public required IReadOnlyList<int> GateCosts { get; init; }
 }

@@ -82,6 +82,7 @@ public static class LevelDataLoader
             CapacityValues = capacity,
             ShopLab = ShopLabPricesReader.Load(directory, capacity),
             Scene = SceneFileLoader.Load(directory),
+            GateCosts = GateCosts.Load(directory),
             Templates = new LevelTemplates
             {
                 Palette = palette,

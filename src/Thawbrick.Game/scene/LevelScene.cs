@@ -32,6 +32,7 @@ public static class LevelScene
         designed.Bind();
         MiningAssembly.FillCapacityGauge(designed, data);
         ShopAssembly.FillPrices(designed, data);
+        FlowAssembly.FillGateCosts(designed, data);
         if (devTools is not null) BuildDevTools(scene, devTools);
     }
 

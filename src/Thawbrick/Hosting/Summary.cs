@@ -33,6 +33,7 @@ public static class Summary
             ["moneyEarned"] = exchanges.Sum(e => e.MoneyEarned),
             ["exchangeFlights"] = exchanges.Sum(e => e.Flights),
             ["purchases"] = Purchases(engine.Scene),
+            ["gatePrice"] = engine.Scene.FindObjectOfType<NextLevel>()?.Price(),
             ["sdk"] = (engine.Sdk as LocalSdk)?.SummaryJson(),
             ["bodies"] = engine.Physics.PoseHash().ToString("x16", CultureInfo.InvariantCulture),
         };

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Thawbrick.Game;
 using Thawbrick.Platform;
 
 namespace Thawbrick.Sdk;
@@ -12,7 +13,7 @@ namespace Thawbrick.Sdk;
 /// Its answers are kept in <c>sdk.json</c> and every call is journalled to <c>sdk.jsonl</c>.
 /// All of it runs on the engine's main thread, on game time.
 /// </summary>
-public sealed class LocalSdk : IPublisherSdk, IDisposable
+public sealed class LocalSdk : IPublisherSdk, IScriptableSdk, IDisposable
 {
     public const int CohortCount = 5;
     public const double InitialisationSeconds = 1.0;
@@ -36,6 +37,9 @@ public sealed class LocalSdk : IPublisherSdk, IDisposable
     private bool _initialised;
     private bool _interstitialShowing;
     private bool _privacyOpen;
+    // Headless screens close on a timer; one closed early by a script must not take a later one down with it.
+    private int _interstitialShown;
+    private int _privacyShown;
 
     private LocalSdk(LocalSdkOptions options, SdkStateFile file, SdkJournal journal)
     {
@@ -152,7 +156,8 @@ public sealed class LocalSdk : IPublisherSdk, IDisposable
         _interstitialWaiting.Add(onComplete);
         if (_interstitialShowing) return;
         _interstitialShowing = true;
-        if (Overlay is null) Host.After(HeadlessInterstitialSeconds, CloseInterstitial);
+        var shown = ++_interstitialShown;
+        if (Overlay is null) Host.After(HeadlessInterstitialSeconds, () => { if (shown == _interstitialShown && _interstitialShowing) CloseInterstitial(); });
         else OpenOverlay(OverlayKind.Interstitial);
     }
 
@@ -218,7 +223,8 @@ public sealed class LocalSdk : IPublisherSdk, IDisposable
         Journal(Call, "openPrivacySettings", ("alreadyOpen", _privacyOpen));
         if (_privacyOpen) return;
         _privacyOpen = true;
-        if (Overlay is null) Host.After(HeadlessPrivacySeconds, ClosePrivacy);
+        var shown = ++_privacyShown;
+        if (Overlay is null) Host.After(HeadlessPrivacySeconds, () => { if (shown == _privacyShown && _privacyOpen) ClosePrivacy(); });
         else OpenOverlay(OverlayKind.Privacy);
     }
 
@@ -257,6 +263,34 @@ public sealed class LocalSdk : IPublisherSdk, IDisposable
                 ClosePrivacy();
                 break;
         }
+    }
+
+    // ---- a scripted player ------------------------------------------------------------------------------
+
+    /// <summary>What the close button of the screen that is up does; headless, the screen closes before its time.</summary>
+    public bool CloseOpenScreen()
+    {
+        if (Overlay is { } overlay)
+        {
+            var button = overlay.Kind switch
+            {
+                OverlayKind.Interstitial when overlay.CanCloseInterstitial(Now) => OverlayButton.CloseInterstitial,
+                OverlayKind.Privacy => OverlayButton.ClosePrivacy,
+                _ => (OverlayButton?)null,
+            };
+            if (button is { } pressed) Press(pressed);
+            return button is not null;
+        }
+        if (_interstitialShowing) CloseInterstitial();
+        else if (_privacyOpen) ClosePrivacy();
+        else return false;
+        return true;
+    }
+
+    void IScriptableSdk.AnswerConsent(bool consent)
+    {
+        if (Overlay is { Kind: OverlayKind.Consent }) Press(consent ? OverlayButton.Allow : OverlayButton.Decline);
+        else AnswerConsent(consent);
     }
 
     // ---- the SDK's own doings ---------------------------------------------------------------------------
