@@ -33,6 +33,7 @@ public static class LevelScene
         MiningAssembly.FillCapacityGauge(designed, data);
         ShopAssembly.FillPrices(designed, data);
         FlowAssembly.FillGateCosts(designed, data);
+        EagleAssembly.BindToHero(designed, hero);
         if (devTools is not null) BuildDevTools(scene, devTools);
     }
 

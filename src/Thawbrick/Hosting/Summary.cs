@@ -34,6 +34,8 @@ public static class Summary
             ["exchangeFlights"] = exchanges.Sum(e => e.Flights),
             ["purchases"] = Purchases(engine.Scene),
             ["gatePrice"] = engine.Scene.FindObjectOfType<NextLevel>()?.Price(),
+            ["eagleRides"] = engine.Scene.FindObjectOfType<Hero>()?.EagleRides ?? 0,
+            ["heroPosition"] = HeroPosition(engine.Scene),
             ["sdk"] = (engine.Sdk as LocalSdk)?.SummaryJson(),
             ["bodies"] = engine.Physics.PoseHash().ToString("x16", CultureInfo.InvariantCulture),
         };
@@ -54,6 +56,14 @@ public static class Summary
             ["speed"] = shop?.SpeedBought ?? 0,
             ["lab"] = scene.FindObjectOfType<Lab>()?.StepsBought ?? 0,
         };
+    }
+
+    /// <summary>Where the hero stands at quit, to a hundredth of a unit.</summary>
+    private static JsonArray? HeroPosition(Scene scene)
+    {
+        if (scene.Find(ObjectNames.Hero) is not { } hero) return null;
+        var p = hero.Position;
+        return new JsonArray(Math.Round(p.X, 2), Math.Round(p.Y, 2), Math.Round(p.Z, 2));
     }
 
     private static JsonObject TagCounts(Scene scene)

@@ -1,0 +1,27 @@
+using Thawbrick.Platform;
+
+namespace Thawbrick.Game;
+
+/// <summary>
+/// Ties the eagle of the scene files to the hero, who is built in code: the eagle's animator is the
+/// hero's <see cref="Hero.Egle"/>, the eagle lifts the hero's figure, and the eagle button starts a ride.
+/// </summary>
+public static class EagleAssembly
+{
+    public const string ButtonName = "EagleButton";
+    public const string FigureName = "Model";
+
+    public static void BindToHero(SceneFileBuild designed, SceneObject hero)
+    {
+        var ride = hero.GetComponent<Hero>();
+        if (ride is null) return;
+        if (designed.Find<EagleFlight>() is { } eagle)
+        {
+            ride.Egle = eagle.SceneObject.GetComponent<Animator>();
+            eagle._carried = hero.Children.FirstOrDefault(c => c.Name == FigureName);
+        }
+        foreach (var root in designed.Roots)
+            foreach (var o in root.SelfAndDescendants())
+                if (o.Name == ButtonName && o.GetComponent<Button>() is { } button) button.OnClick.Bind(ride.EgleCall);
+    }
+}
