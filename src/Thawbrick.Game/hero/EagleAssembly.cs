@@ -9,7 +9,9 @@ namespace Thawbrick.Game;
 public static class EagleAssembly
 {
     public const string ButtonName = "EagleButton";
-    public const string FigureName = "Model";
+
+    /// <summary>The hero's parts the eagle lifts: his figure, the gun and the brick stack.</summary>
+    public static readonly IReadOnlyList<string> Carried = ["Model", "Gun", "Stack"];
 
     public static void BindToHero(SceneFileBuild designed, SceneObject hero)
     {
@@ -18,7 +20,7 @@ public static class EagleAssembly
         if (designed.Find<EagleFlight>() is { } eagle)
         {
             ride.Egle = eagle.SceneObject.GetComponent<Animator>();
-            eagle._carried = hero.Children.FirstOrDefault(c => c.Name == FigureName);
+            eagle._carried = hero.Children.Where(c => Carried.Contains(c.Name)).ToArray();
         }
         foreach (var root in designed.Roots)
             foreach (var o in root.SelfAndDescendants())

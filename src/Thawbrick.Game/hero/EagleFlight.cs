@@ -25,15 +25,15 @@ public sealed class EagleFlight : Behaviour
     /// <summary>How high the hero's figure rises before the eagle sets him down.</summary>
     [Designer] public float liftHeight = 7f;
 
-    /// <summary>The eagle's height over the carried figure's feet.</summary>
-    [Designer] public float talons = 2.1f;
+    /// <summary>The eagle's height over the hero's centre while it carries him.</summary>
+    [Designer] public float talons = 1.5f;
 
-    /// <summary>The hero's figure; the level scene hands it over.</summary>
-    public SceneObject? _carried;
+    /// <summary>What the eagle lifts: the hero's figure, gun and stack; the level scene hands them over.</summary>
+    public SceneObject[] _carried = [];
 
     private Animator? _animator;
     private SceneObject? _hero;
-    private Vector3 _carriedHome;
+    private Vector3[] _carriedHome = [];
     private bool _flying;
 
     /// <summary>How far the hero's figure is lifted now.</summary>
@@ -43,7 +43,7 @@ public sealed class EagleFlight : Behaviour
     {
         _animator = Owner.GetComponent<Animator>();
         _hero = Find(ObjectNames.Hero);
-        if (_carried is not null) _carriedHome = _carried.LocalPosition;
+        _carriedHome = _carried.Select(c => c.LocalPosition).ToArray();
         _model?.SetActive(false);
     }
 
@@ -58,9 +58,8 @@ public sealed class EagleFlight : Behaviour
         _flying = true;
         _model?.SetActive(true);
         Lift = LiftAt(t);
-        if (_carried is not null) _carried.LocalPosition = _carriedHome + new Vector3(0f, Lift, 0f);
-        var feet = hero + _carriedHome + new Vector3(0f, Lift, 0f);
-        Owner.Position = feet + new Vector3(0f, talons, 0f) + Away(t);
+        PlaceCarried(Lift);
+        Owner.Position = hero + new Vector3(0f, Lift + talons, 0f) + Away(t);
         Owner.LocalRotation = Rotations.Euler(t < grabAt ? 25f * (1f - t / grabAt) : 0f, 52f, 0f);
         Flap(t);
     }
@@ -96,8 +95,14 @@ public sealed class EagleFlight : Behaviour
     {
         _flying = false;
         Lift = 0f;
-        if (_carried is not null) _carried.LocalPosition = _carriedHome;
+        PlaceCarried(0f);
         _model?.SetActive(false);
+    }
+
+    private void PlaceCarried(float lift)
+    {
+        for (var i = 0; i < _carried.Length && i < _carriedHome.Length; i++)
+            _carried[i].LocalPosition = _carriedHome[i] + new Vector3(0f, lift, 0f);
     }
 
     private static float Smooth(float x)
