@@ -9,6 +9,10 @@ namespace Thawbrick.Game;
 public static class EagleAssembly
 {
     public const string ButtonName = "EagleButton";
+    public const string File = "scene/eagle.json";
+
+    /// <summary>What the ride looks up by name in its scene file: the button a click starts it from, and where it ends.</summary>
+    public static IReadOnlyList<string> Required { get; } = [ButtonName, ObjectNames.RestPoint];
 
     /// <summary>The hero's parts the eagle lifts: his figure, the gun and the brick stack.</summary>
     public static readonly IReadOnlyList<string> Carried = ["Model", "Gun", "Stack"];
