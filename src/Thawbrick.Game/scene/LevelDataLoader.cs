@@ -81,6 +81,7 @@ public static class LevelDataLoader
             BrickSlots = slots,
             CapacityValues = capacity,
             Scene = SceneFileLoader.Load(directory),
+            GunPrices = GunPrices.Load(directory),
             Templates = new LevelTemplates
             {
                 Palette = palette,
