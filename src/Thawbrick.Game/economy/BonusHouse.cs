@@ -8,8 +8,6 @@ namespace Thawbrick.Game;
 /// </summary>
 public sealed class BonusHouse : Behaviour
 {
-    private const int StarsPerBonus = 3;
-
     // Card children by position: 0 is the button's own object.
     private const int CanTakeLook = 1;
     private const int TakenLook = 2;
@@ -58,7 +56,7 @@ public sealed class BonusHouse : Behaviour
         for (var i = 0; i < properties.GetStars() && i < _stars.Length; i++) Fill(_stars[i], true);
         for (var id = 0; id < _buttons.Length; id++)
         {
-            if (id > stars / StarsPerBonus) ButtonNotAvailable(_buttons[id]);
+            if (id > stars / BonusRewards.StarsPerBonus) ButtonNotAvailable(_buttons[id]);
             else if (properties.IsBonusTaken(id)) ButtonTaken(_buttons[id]);
             else ButtonAvailable(_buttons[id]);
         }

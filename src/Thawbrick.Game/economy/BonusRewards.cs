@@ -16,7 +16,11 @@ public static class BonusRewards
         (1000000, 0),
     ];
 
+    public const int StarsPerBonus = 3;
+
     public static int Count => Rewards.Length;
+
+    public static int StarsNeeded(int id) => StarsPerBonus * id;
 
     /// <summary>Any other bonus number pays nothing.</summary>
     public static (int Money, int Gears) Of(int id) => id >= 0 && id < Rewards.Length ? Rewards[id] : (0, 0);

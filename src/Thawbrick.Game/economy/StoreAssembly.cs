@@ -12,6 +12,9 @@ public static class StoreAssembly
     public const string GunButtonPrefix = "GunButton";
     public const string BonusButtonPrefix = "BonusButton";
     public const string StarSlotPrefix = "StarSlot";
+    public const string BonusRewardIconPrefix = "BonusRewardIcon";
+    public const string BonusRewardTextPrefix = "BonusRewardText";
+    public const string BonusStarsTextPrefix = "BonusLockText";
 
     public static void Fill(Scene scene, SceneFileBuild designed, LevelData data)
     {
@@ -44,6 +47,22 @@ public static class StoreAssembly
         {
             var id = i;
             house._buttons[i].OnClick.Bind(() => house.ButtonClicked(id));
+        }
+        ShowRewards(designed);
+    }
+
+    /// <summary>The cards show the rewards and star counts the code pays and checks, so the two never disagree.</summary>
+    private static void ShowRewards(SceneFileBuild designed)
+    {
+        var icons = Numbered(designed, BonusRewardIconPrefix);
+        var texts = Numbered(designed, BonusRewardTextPrefix);
+        var stars = Numbered(designed, BonusStarsTextPrefix);
+        for (var i = 0; i < BonusRewards.Count; i++)
+        {
+            var (money, gears) = BonusRewards.Of(i);
+            if (i < icons.Count && icons[i].GetComponent<Image>() is { } icon) icon.Shape = gears > 0 ? ImageShape.Gear : ImageShape.Coin;
+            if (i < texts.Count && texts[i].GetComponent<Text>() is { } text) TextExtension.SetNumberText(text, gears > 0 ? gears : money, false);
+            if (i < stars.Count && stars[i].GetComponent<Text>() is { } needed) needed.Value = BonusRewards.StarsNeeded(i).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 

@@ -27,6 +27,11 @@ public static class Summary
             ["bricksReleased"] = engine.Scene.FindObjectOfType<BrickProcessor>()?.Released ?? 0,
             ["bricksStacked"] = bag?.Stacked ?? 0,
             ["stack"] = bag?._existingBricks.Count ?? 0,
+            ["purchases"] = new JsonObject
+            {
+                ["guns"] = StoreCounts.GunsBought(engine.Store),
+                ["bonuses"] = StoreCounts.BonusesTaken(engine.Store),
+            },
             ["sdk"] = (engine.Sdk as LocalSdk)?.SummaryJson(),
             ["bodies"] = engine.Physics.PoseHash().ToString("x16", CultureInfo.InvariantCulture),
         };
