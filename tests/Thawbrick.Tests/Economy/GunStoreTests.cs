@@ -86,6 +86,23 @@ public class GunStoreTests
         Assert.Equal((10, 0, 0), (world.Store.GetInt("Gears", 0), world.Store.GetInt("GunBought1", 0), world.Store.GetInt("GunScin", 0)));
     }
 
+    /// <summary>Cohort 3 lets actions ask for an interstitial from 31 s after the first one on.</summary>
+    [Fact]
+    public void A_new_gun_counts_as_a_significant_action_and_choosing_an_owned_one_does_not()
+    {
+        var sdk = new Thawbrick.Tests.Ads.FakeSdk { CohortText = "3" };
+        var data = Levels.LoadData();
+        var world = new TestWorld(s => LevelScene.Build(s, data), Levels.Store(("level", 1), ("Gears", 100), ("GunBought1", 1)), 1, LevelScene.Name, sdk);
+        world.FramesUntil(() => sdk.Interstitials.Count > 0, 61 * 60, "the first interstitial");
+        sdk.CompleteInterstitials();
+        world.Seconds(32);
+        Walk(world, "GunStoreDoorstep");
+        Click(world, 1);
+        Assert.Single(sdk.Interstitials);
+        Click(world, 2);
+        Assert.Equal(2, sdk.Interstitials.Count);
+    }
+
     [Fact]
     public void The_panel_closes_when_the_hero_walks_off_the_doorstep()
     {
