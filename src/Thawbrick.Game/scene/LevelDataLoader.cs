@@ -83,6 +83,7 @@ public static class LevelDataLoader
             ShopLab = ShopLabPricesReader.Load(directory, capacity),
             Scene = SceneFileLoader.Load(directory),
             GateCosts = GateCosts.Load(directory),
+            GunPrices = GunPrices.Load(directory),
             Templates = new LevelTemplates
             {
                 Palette = palette,

@@ -33,6 +33,7 @@ public static class LevelScene
         MiningAssembly.FillCapacityGauge(designed, data);
         ShopAssembly.FillPrices(designed, data);
         FlowAssembly.FillGateCosts(designed, data);
+        StoreAssembly.Fill(scene, designed, data);
         if (devTools is not null) BuildDevTools(scene, devTools);
     }
 

@@ -43,7 +43,7 @@ public static class Summary
     /// <summary>The tags a run is judged by, each with the number of active objects carrying it.</summary>
     public static readonly IReadOnlyList<string> CountedTags = [Tags.Slab, Tags.SpentSlab, Tags.Brick, Tags.Star, Tags.Key, Tags.Power, Tags.Money, Tags.Gear];
 
-    /// <summary>What was bought since the level loaded, one counter per kind.</summary>
+    /// <summary>Shop and lab steps bought since the level loaded; gun skins owned and bonuses taken in all (they are saved).</summary>
     private static JsonObject Purchases(Scene scene)
     {
         var shop = scene.FindObjectOfType<Shop>();
@@ -53,6 +53,8 @@ public static class Summary
             ["capacity"] = shop?.CapacityBought ?? 0,
             ["speed"] = shop?.SpeedBought ?? 0,
             ["lab"] = scene.FindObjectOfType<Lab>()?.StepsBought ?? 0,
+            ["guns"] = StoreCounts.GunsBought(scene.Engine.Store),
+            ["bonuses"] = StoreCounts.BonusesTaken(scene.Engine.Store),
         };
     }
 
