@@ -18,4 +18,5 @@ public sealed record LevelData
     public required IReadOnlyList<int> CapacityValues { get; init; }
     public required LevelTemplates Templates { get; init; }
     public required SceneFiles Scene { get; init; }
+    public required BuildingEconomy Buildings { get; init; }
 }

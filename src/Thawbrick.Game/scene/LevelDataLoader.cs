@@ -67,6 +67,7 @@ public static class LevelDataLoader
         var normal = NonEmpty(main.Get("normalLevels")).Select(v => Composition(directory, v, key: false, geometry, materials, keyMaterial)).ToList();
         var key = NonEmpty(main.Get("keyLevels")).Select(v => Composition(directory, v, key: true, geometry, materials, keyMaterial)).ToList();
 
+        var scene = SceneFileLoader.Load(directory);
         return new LevelData
         {
             Normal = normal,
@@ -80,7 +81,8 @@ public static class LevelDataLoader
             BrickMaterials = brickColors.Select((c, i) => new Material($"Brick{i}", c)).ToList(),
             BrickSlots = slots,
             CapacityValues = capacity,
-            Scene = SceneFileLoader.Load(directory),
+            Scene = scene,
+            Buildings = BuildingEconomyReader.Read(directory, scene),
             Templates = new LevelTemplates
             {
                 Palette = palette,

@@ -31,6 +31,7 @@ public static class LevelScene
         foreach (var file in data.Scene.Subsystems) designed.Make(file);
         designed.Bind();
         MiningAssembly.FillCapacityGauge(designed, data);
+        BuildingAssembly.Fill(designed, data, scene);
         if (devTools is not null) BuildDevTools(scene, devTools);
     }
 

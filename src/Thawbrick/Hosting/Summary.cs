@@ -12,6 +12,7 @@ public static class Summary
     public static string Line(Engine engine, RunStats stats)
     {
         var bag = engine.Scene.FindObjectOfType<Bag>();
+        var tally = engine.Scene.FindObjectOfType<EconomyTally>();
         var json = new JsonObject
         {
             ["level"] = engine.Store.GetInt(SaveKeys.Level, 0),
@@ -27,6 +28,10 @@ public static class Summary
             ["bricksReleased"] = engine.Scene.FindObjectOfType<BrickProcessor>()?.Released ?? 0,
             ["bricksStacked"] = bag?.Stacked ?? 0,
             ["stack"] = bag?._existingBricks.Count ?? 0,
+            ["gearsEarned"] = tally?.GearsEarned ?? 0,
+            ["buildingsBuilt"] = tally?.BuildingsBuilt ?? 0,
+            ["chestsOpened"] = tally?.ChestsOpened ?? 0,
+            ["pieces"] = PieceCounts(engine.Scene),
             ["sdk"] = (engine.Sdk as LocalSdk)?.SummaryJson(),
             ["bodies"] = engine.Physics.PoseHash().ToString("x16", CultureInfo.InvariantCulture),
         };
@@ -35,6 +40,19 @@ public static class Summary
 
     /// <summary>The tags a run is judged by, each with the number of active objects carrying it.</summary>
     public static readonly IReadOnlyList<string> CountedTags = [Tags.Slab, Tags.SpentSlab, Tags.Brick, Tags.Star, Tags.Key, Tags.Power, Tags.Money, Tags.Gear];
+
+    /// <summary>Money and gear pieces still in the scene (in flight to a building, scattered or homing), so a long run shows they stay bounded.</summary>
+    private static JsonObject PieceCounts(Scene scene)
+    {
+        int money = 0, gears = 0;
+        foreach (var o in scene.Objects)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            if (o.Name == ObjectNames.MoneyPrefab || o.GetComponent<MoneyFromChest>() is not null) money++;
+            else if (o.GetComponent<GearFromChest>() is not null) gears++;
+        }
+        return new JsonObject { ["money"] = money, ["gears"] = gears };
+    }
 
     private static JsonObject TagCounts(Scene scene)
     {
