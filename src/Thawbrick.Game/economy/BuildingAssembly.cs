@@ -20,7 +20,14 @@ public static class BuildingAssembly
             if (o.GetComponent<GearChanger>() is { } changer) changer.price = economy.GearPrice;
             AddOpeningEvents(o, economy);
         }
+        HoldGearTemplate(designed);
         EconomyTally.Of(scene);
+    }
+
+    /// <summary>The gear template waits in the scene for the code to find it by name; only its copies fly.</summary>
+    private static void HoldGearTemplate(SceneFileBuild designed)
+    {
+        if (designed.Object(ObjectNames.GearPrefab).GetComponent<GearFromChest>() is { } flight) flight.Enabled = false;
     }
 
     private static void FillChest(SceneObject chest, ChestDesign design)

@@ -55,8 +55,6 @@ public sealed class GearChanger : Behaviour
         if (_gearPrefab is null) return;
         var rotation = Rotations.Euler(Random.Range(0, 360), Random.Range(0, 360), Random.Range(0, 360));
         var piece = Instantiate(_gearPrefab.Owner, Owner.Position + new Vector3(0f, ThrowHeight, 0f), rotation);
-        // The template waits hidden in the scene; its copies are what the player sees.
-        piece.SetActive(true);
         var body = piece.GetRequired<Rigidbody>();
         body.IsKinematic = false;
         body.AddForce(new Vector3(0f, 0f, -1f) * Random.Range(-0.5f, 0f), ForceMode.Impulse);

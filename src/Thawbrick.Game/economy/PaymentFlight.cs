@@ -19,8 +19,6 @@ public static class PaymentFlight
     public static IEnumerator Fly(Behaviour owner, SceneObject template, Vector3 from, SceneObject target, Action landed)
     {
         var piece = owner.Instantiate(template, from, Quaternion.Identity);
-        // The template waits hidden in the scene; its copies are what the player sees.
-        piece.SetActive(true);
         var aimHeight = StartAimHeight;
         while (Vector3.Distance(piece.Position, target.Position) > LandingDistance)
         {

@@ -45,9 +45,11 @@ public static class Summary
     private static JsonObject PieceCounts(Scene scene)
     {
         int money = 0, gears = 0;
+        // The templates the code finds by name are made first, so Find names them; only copies count.
+        var templates = new[] { scene.Find(ObjectNames.MoneyPrefab), scene.Find(ObjectNames.GearPrefab) };
         foreach (var o in scene.Objects)
         {
-            if (!o.ActiveInHierarchy) continue;
+            if (!o.ActiveInHierarchy || templates.Contains(o)) continue;
             if (o.Name == ObjectNames.MoneyPrefab || o.GetComponent<MoneyFromChest>() is not null) money++;
             else if (o.GetComponent<GearFromChest>() is not null) gears++;
         }
