@@ -45,8 +45,7 @@ public static class Summary
     private static JsonObject PieceCounts(Scene scene)
     {
         int money = 0, gears = 0;
-        // The templates the code finds by name are made first, so Find names them; only copies count.
-        var templates = new[] { scene.Find(ObjectNames.MoneyPrefab), scene.Find(ObjectNames.GearPrefab) };
+        var templates = Templates(scene);
         foreach (var o in scene.Objects)
         {
             if (!o.ActiveInHierarchy || templates.Contains(o)) continue;
@@ -56,11 +55,15 @@ public static class Summary
         return new JsonObject { ["money"] = money, ["gears"] = gears };
     }
 
+    /// <summary>The piece templates the code finds by name wait active below the strip; they are made first, so Find names them.</summary>
+    private static SceneObject?[] Templates(Scene scene) => [scene.Find(ObjectNames.MoneyPrefab), scene.Find(ObjectNames.GearPrefab)];
+
     private static JsonObject TagCounts(Scene scene)
     {
         var counts = CountedTags.ToDictionary(t => t, _ => 0);
+        var templates = Templates(scene);
         foreach (var o in scene.Objects)
-            if (o.ActiveInHierarchy && counts.TryGetValue(o.Tag, out var n)) counts[o.Tag] = n + 1;
+            if (o.ActiveInHierarchy && counts.TryGetValue(o.Tag, out var n) && !templates.Contains(o)) counts[o.Tag] = n + 1;
         return new JsonObject(counts.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value)));
     }
 }
