@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Thawbrick.Platform;
 
@@ -72,12 +73,12 @@ public sealed class Builder : Behaviour
         if (Money() <= 0) return;
         if (IsBuilt()) return;
         GiveMoney();
-        if (_moneyPrefab is not null) StartTask(PaymentFlight.Fly(this, _moneyPrefab, hero.Position, Owner, UpdateCostText));
+        StartTask(UnstuckMoney(hero));
     }
 
     public void GiveMoney()
     {
-        _timerForBuy = StartTask(PaymentFlight.Pace(StepsBetweenPayments, () => _timerForBuy = null));
+        _timerForBuy = StartTask(TimerForBuy());
         Log.Info(Remaining().ToString(CultureInfo.InvariantCulture));
         // A price already at or below zero is settled without a payment, never refunded.
         var payment = Math.Max(0, Math.Min(delta, Math.Min(Money(), Remaining())));
@@ -86,6 +87,12 @@ public sealed class Builder : Behaviour
         if (Remaining() <= 0) Bought();
         UpdateCostText();
     }
+
+    /// <summary>The coin that shows the payment, from the hero onto the plot.</summary>
+    private IEnumerator UnstuckMoney(SceneObject hero) =>
+        _moneyPrefab is null ? Enumerable.Empty<object>().GetEnumerator() : PaymentFlight.Fly(this, _moneyPrefab, hero.Position, Owner, UpdateCostText);
+
+    private IEnumerator TimerForBuy() => PaymentFlight.Pace(StepsBetweenPayments, () => _timerForBuy = null);
 
     private void UpdateCostText()
     {
@@ -105,7 +112,7 @@ public sealed class Builder : Behaviour
         StartTask(SetTag());
     }
 
-    private System.Collections.IEnumerator SetTag()
+    private IEnumerator SetTag()
     {
         yield return new WaitSeconds(TagDelay);
         DynamicInterstitial.TryShowInterstitial(Scene);

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Thawbrick.Platform;
 
@@ -40,14 +41,20 @@ public sealed class GearChanger : Behaviour
         if (_timerForBuy is not null) return;
         if ((_gameProperties?.Money() ?? 0) < price) return;
         GiveMoney();
-        if (_moneyPrefab is not null) StartTask(PaymentFlight.Fly(this, _moneyPrefab, hero.Position, Owner, () => AnimOpenMoney(hero)));
+        StartTask(UnstuckMoney(hero));
     }
 
     public void GiveMoney()
     {
-        _timerForBuy = StartTask(PaymentFlight.Pace(StepsBetweenPayments, () => _timerForBuy = null));
+        _timerForBuy = StartTask(TimerForBuy());
         _gameProperties?.SetMoney(-price);
     }
+
+    /// <summary>The coin that shows the payment, from the hero into the changer; a gear comes out when it lands.</summary>
+    private IEnumerator UnstuckMoney(SceneObject hero) =>
+        _moneyPrefab is null ? Enumerable.Empty<object>().GetEnumerator() : PaymentFlight.Fly(this, _moneyPrefab, hero.Position, Owner, () => AnimOpenMoney(hero));
+
+    private IEnumerator TimerForBuy() => PaymentFlight.Pace(StepsBetweenPayments, () => _timerForBuy = null);
 
     /// <summary>Throws one gear piece out of the top of the changer; it scatters, then homes in on the hero.</summary>
     public void AnimOpenMoney(SceneObject hero)

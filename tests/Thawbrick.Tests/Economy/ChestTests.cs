@@ -77,6 +77,17 @@ public class ChestTests
         Assert.Equal(6 * 10, world.Store.GetInt("Money", 0));
     }
 
+    [Fact]
+    public void The_lid_swings_up_as_the_chest_opens()
+    {
+        var world = World();
+        var lid = world.Scene.Find("FirstMoneyChestLid")!;
+        var closed = lid.Position;
+        Touch(world, "FirstMoneyChest");
+        world.Seconds(0.3);
+        Assert.True(lid.Position.Y > closed.Y + 0.2f, $"lid at {lid.Position}, closed at {closed}");
+    }
+
     [Theory]
     [InlineData("FirstGearChest", 1, 5)]
     [InlineData("EdgeGearChest", 0, -1)]
