@@ -36,7 +36,6 @@ public sealed class Builder : Behaviour
     private int delta;
 
     public int Id => id;
-    public int Step => delta;
 
     /// <summary>Fills the designer values that live in the economy data.</summary>
     public void Configure(int buildingId, int cost, int showFrom, int payableFrom)

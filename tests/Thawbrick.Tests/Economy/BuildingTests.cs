@@ -29,7 +29,7 @@ public class BuildingTests
     /// <summary>The remaining prices the plot logged, one before each payment.</summary>
     private static List<int> LoggedPrices(TestWorld world) =>
         world.Log.Lines.Select(l => l.Replace("thawbrick: info: ", "", StringComparison.Ordinal))
-            .Where(l => l.Length > 0 && l.All(char.IsAsciiDigit)).Select(int.Parse).ToList();
+            .Where(l => int.TryParse(l, out _)).Select(int.Parse).ToList();
 
     /// <summary>Coins in flight: copies of the template, which itself waits below the strip.</summary>
     private static int Pieces(TestWorld world) => world.Scene.Objects.Count(o => o.Name == ObjectNames.MoneyPrefab && o.ActiveInHierarchy) - 1;
@@ -40,6 +40,7 @@ public class BuildingTests
     [InlineData(999, 7, null, new[] { 999 }, 0, 992, false)]
     [InlineData(1000, 500, 30, new[] { 30 }, 470, 0, true)]
     [InlineData(200, 500, 15, new[] { 15, 5 }, 485, 0, true)]
+    [InlineData(200, 100, -20, new[] { -20 }, 100, -20, true)]
     public void A_plot_takes_its_step_until_the_wallet_or_the_price_runs_out(int cost, int money, int? saved, int[] logged, int moneyLeft, int remaining, bool built)
     {
         var store = Levels.Store(("Money", money));
