@@ -21,4 +21,5 @@ public sealed record LevelData
     public required SceneFiles Scene { get; init; }
     public required IReadOnlyList<int> GateCosts { get; init; }
     public required GunPrices GunPrices { get; init; }
+    public required BuildingEconomy Buildings { get; init; }
 }

@@ -34,6 +34,7 @@ public static class LevelScene
         ShopAssembly.FillPrices(designed, data);
         FlowAssembly.FillGateCosts(designed, data);
         StoreAssembly.Fill(scene, designed, data);
+        BuildingAssembly.Fill(designed, data, scene);
         if (devTools is not null) BuildDevTools(scene, devTools);
     }
 
