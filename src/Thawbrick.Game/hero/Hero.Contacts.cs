@@ -46,7 +46,7 @@ public sealed partial class Hero
                 break;
             case Tags.Gear:
                 _gameProperties?.SetGears(1);
-                Destroy(touched);
+                Spend(touched);
                 break;
             case Tags.Chest:
                 touched.GetComponent<Chest>()?.Open();
@@ -111,7 +111,17 @@ public sealed partial class Hero
         {
             Log.Warning($"a money piece named {JsonData.Quote(coin.Name)} carries no amount; nothing credited");
         }
-        Destroy(coin);
+        Spend(coin);
+    }
+
+    /// <summary>
+    /// A coin or gear goes at the end of the frame; until then each of the hero's volumes that meets it
+    /// in the same step would credit it again, so it loses its tag at once, as a collected brick does.
+    /// </summary>
+    private void Spend(SceneObject piece)
+    {
+        piece.Tag = Tags.Untagged;
+        Destroy(piece);
     }
 
     /// <summary>Plays the pick-up's trigger "2", stops it counting twice, and lets it go a second later.</summary>

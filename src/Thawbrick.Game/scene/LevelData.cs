@@ -20,4 +20,6 @@ public sealed record LevelData
     public required LevelTemplates Templates { get; init; }
     public required SceneFiles Scene { get; init; }
     public required IReadOnlyList<int> GateCosts { get; init; }
+    public required GunPrices GunPrices { get; init; }
+    public required BuildingEconomy Buildings { get; init; }
 }

@@ -67,6 +67,7 @@ public static class LevelDataLoader
         var normal = NonEmpty(main.Get("normalLevels")).Select(v => Composition(directory, v, key: false, geometry, materials, keyMaterial)).ToList();
         var key = NonEmpty(main.Get("keyLevels")).Select(v => Composition(directory, v, key: true, geometry, materials, keyMaterial)).ToList();
 
+        var scene = SceneFileLoader.Load(directory);
         return new LevelData
         {
             Normal = normal,
@@ -81,8 +82,10 @@ public static class LevelDataLoader
             BrickSlots = slots,
             CapacityValues = capacity,
             ShopLab = ShopLabPricesReader.Load(directory, capacity),
-            Scene = SceneFileLoader.Load(directory),
+            Scene = scene,
             GateCosts = GateCosts.Load(directory),
+            GunPrices = GunPrices.Load(directory),
+            Buildings = BuildingEconomyReader.Read(directory, scene),
             Templates = new LevelTemplates
             {
                 Palette = palette,

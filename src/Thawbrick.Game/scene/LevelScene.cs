@@ -33,6 +33,8 @@ public static class LevelScene
         MiningAssembly.FillCapacityGauge(designed, data);
         ShopAssembly.FillPrices(designed, data);
         FlowAssembly.FillGateCosts(designed, data);
+        StoreAssembly.Fill(scene, designed, data);
+        BuildingAssembly.Fill(designed, data, scene);
         EagleAssembly.BindToHero(designed, hero);
         if (devTools is not null) BuildDevTools(scene, devTools);
     }

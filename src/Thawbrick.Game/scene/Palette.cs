@@ -22,12 +22,13 @@ public sealed class Palette
         Hero = Add("Hero", new Color(235, 90, 60));
         HeroSkin = Add("HeroSkin", new Color(250, 210, 170));
         HeroDark = Add("HeroDark", new Color(50, 60, 80));
-        Eagle = Add("Eagle", new Color(125, 80, 45));
+        Wood = Add("Wood", new Color(150, 98, 52));
+        Steel = Add("Steel", new Color(160, 168, 178));
     }
 
     /// <summary>The names scene files may use for a material.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["Base", "BaseEdge", "Rock", "Snow", "Gold", "Pill", "Key", "Lock", "Exit", "Hero", "HeroSkin", "HeroDark", "Eagle"];
+        ["Base", "BaseEdge", "Rock", "Snow", "Gold", "Pill", "Key", "Lock", "Exit", "Hero", "HeroSkin", "HeroDark", "Wood", "Steel"];
 
     private readonly Dictionary<string, Material> _byName = new(StringComparer.Ordinal);
 
@@ -43,7 +44,8 @@ public sealed class Palette
     public Material Hero { get; }
     public Material HeroSkin { get; }
     public Material HeroDark { get; }
-    public Material Eagle { get; }
+    public Material Wood { get; }
+    public Material Steel { get; }
 
     /// <summary>A material by the name scene files use; the loader has checked it against <see cref="Names"/>.</summary>
     public Material Named(string name) => _byName[name];

@@ -20,6 +20,9 @@ public static class PhysicsLayers
     public const int Widgets = 5;
 
     public const int Spare6 = 6;
+
+    /// <summary>Money and gear pieces thrown out of chests: they land on the ground but pass through each other.</summary>
+    public const int Pieces = Spare6;
     public const int Spare7 = 7;
     public const int Hero = 8;
     public const int Ice = 9;

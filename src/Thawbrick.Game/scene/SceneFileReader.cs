@@ -97,6 +97,7 @@ internal sealed class SceneFileReader(SceneComponentTypes types)
         ["BrickOnlySensors"] = PhysicsLayers.BrickOnlySensors,
         ["PickUps"] = PhysicsLayers.PickUps,
         ["FlyingPieces"] = PhysicsLayers.FlyingPieces,
+        ["Pieces"] = PhysicsLayers.Pieces,
         ["Bricks"] = PhysicsLayers.Bricks,
     };
 

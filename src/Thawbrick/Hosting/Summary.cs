@@ -13,6 +13,7 @@ public static class Summary
     {
         var bag = engine.Scene.FindObjectOfType<Bag>();
         var exchanges = engine.Scene.FindObjectsOfType<Exchange>().ToList();
+        var tally = engine.Scene.FindObjectOfType<EconomyTally>();
         var json = new JsonObject
         {
             ["level"] = engine.Store.GetInt(SaveKeys.Level, 0),
@@ -34,6 +35,10 @@ public static class Summary
             ["exchangeFlights"] = exchanges.Sum(e => e.Flights),
             ["purchases"] = Purchases(engine.Scene),
             ["gatePrice"] = engine.Scene.FindObjectOfType<NextLevel>()?.Price(),
+            ["gearsEarned"] = tally?.GearsEarned ?? 0,
+            ["buildingsBuilt"] = tally?.BuildingsBuilt ?? 0,
+            ["chestsOpened"] = tally?.ChestsOpened ?? 0,
+            ["pieces"] = PieceCounts(engine.Scene),
             ["eagleRides"] = engine.Scene.FindObjectOfType<Hero>()?.EagleRides ?? 0,
             ["heroPosition"] = HeroPosition(engine.Scene),
             ["sdk"] = (engine.Sdk as LocalSdk)?.SummaryJson(),
@@ -45,7 +50,7 @@ public static class Summary
     /// <summary>The tags a run is judged by, each with the number of active objects carrying it.</summary>
     public static readonly IReadOnlyList<string> CountedTags = [Tags.Slab, Tags.SpentSlab, Tags.Brick, Tags.Star, Tags.Key, Tags.Power, Tags.Money, Tags.Gear];
 
-    /// <summary>What was bought since the level loaded, one counter per kind.</summary>
+    /// <summary>Shop and lab steps bought since the level loaded; gun skins owned and bonuses taken in all (they are saved).</summary>
     private static JsonObject Purchases(Scene scene)
     {
         var shop = scene.FindObjectOfType<Shop>();
@@ -55,8 +60,27 @@ public static class Summary
             ["capacity"] = shop?.CapacityBought ?? 0,
             ["speed"] = shop?.SpeedBought ?? 0,
             ["lab"] = scene.FindObjectOfType<Lab>()?.StepsBought ?? 0,
+            ["guns"] = StoreCounts.GunsBought(scene.Engine.Store),
+            ["bonuses"] = StoreCounts.BonusesTaken(scene.Engine.Store),
         };
     }
+
+    /// <summary>Money and gear pieces still in the scene (in flight to a building, scattered or homing), so a long run shows they stay bounded.</summary>
+    private static JsonObject PieceCounts(Scene scene)
+    {
+        int money = 0, gears = 0;
+        var templates = Templates(scene);
+        foreach (var o in scene.Objects)
+        {
+            if (!o.ActiveInHierarchy || templates.Contains(o)) continue;
+            if (o.Name == ObjectNames.MoneyPrefab || o.GetComponent<MoneyFromChest>() is not null) money++;
+            else if (o.GetComponent<GearFromChest>() is not null) gears++;
+        }
+        return new JsonObject { ["money"] = money, ["gears"] = gears };
+    }
+
+    /// <summary>The piece templates the code finds by name wait active below the strip; they are made first, so Find names them.</summary>
+    private static SceneObject?[] Templates(Scene scene) => [scene.Find(ObjectNames.MoneyPrefab), scene.Find(ObjectNames.GearPrefab)];
 
     /// <summary>Where the hero stands at quit, to a hundredth of a unit.</summary>
     private static JsonArray? HeroPosition(Scene scene)
@@ -69,8 +93,9 @@ public static class Summary
     private static JsonObject TagCounts(Scene scene)
     {
         var counts = CountedTags.ToDictionary(t => t, _ => 0);
+        var templates = Templates(scene);
         foreach (var o in scene.Objects)
-            if (o.ActiveInHierarchy && counts.TryGetValue(o.Tag, out var n)) counts[o.Tag] = n + 1;
+            if (o.ActiveInHierarchy && counts.TryGetValue(o.Tag, out var n) && !templates.Contains(o)) counts[o.Tag] = n + 1;
         return new JsonObject(counts.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value)));
     }
 }

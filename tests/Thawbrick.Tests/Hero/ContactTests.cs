@@ -51,6 +51,24 @@ public class ContactTests
         Assert.Equal(stays, thing.Exists);
     }
 
+    [Theory]
+    [InlineData("Money", "40", "Money", 40)]
+    [InlineData("Gear", "Gear", "Gears", 1)]
+    public void A_piece_met_by_several_of_the_heros_volumes_in_one_step_counts_once(string tag, string name, string key, int value)
+    {
+        var world = Levels.World();
+        world.Seconds(0.6);
+        var hero = world.Scene.Find(ObjectNames.Hero)!;
+        var piece = world.Scene.CreateObject(name);
+        piece.Tag = tag;
+        // On the sensor layer the gun's reach and the collector meet it too, in the same step as the body.
+        piece.Layer = PhysicsLayers.Sensors;
+        piece.Position = hero.Position;
+        piece.AddComponent(new SphereCollider { Radius = 0.5f, IsTrigger = true });
+        world.Frames(3);
+        Assert.Equal(value, world.Store.GetInt(key, 0));
+    }
+
     [Fact]
     public void A_star_counts_and_marks_the_level_even_when_already_taken_and_the_count_stops_at_15()
     {
