@@ -35,6 +35,7 @@ public static class LevelScene
         FlowAssembly.FillGateCosts(designed, data);
         StoreAssembly.Fill(scene, designed, data);
         BuildingAssembly.Fill(designed, data, scene);
+        EagleAssembly.BindToHero(designed, hero);
         if (devTools is not null) BuildDevTools(scene, devTools);
     }
 

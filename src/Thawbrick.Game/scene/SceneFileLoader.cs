@@ -25,7 +25,7 @@ public static class SceneFileLoader
             .Select(path => Folder + "/" + Path.GetFileName(path))
             .Where(relative => relative != WorldFile && relative != HudFile)
             .Order(StringComparer.Ordinal)
-            .Select(relative => (relative, (IReadOnlyList<string>)[]));
+            .Select(relative => (relative, relative == EagleAssembly.File ? EagleAssembly.Required : (IReadOnlyList<string>)[]));
     }
 
     /// <summary>

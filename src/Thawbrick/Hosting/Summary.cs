@@ -39,6 +39,8 @@ public static class Summary
             ["buildingsBuilt"] = tally?.BuildingsBuilt ?? 0,
             ["chestsOpened"] = tally?.ChestsOpened ?? 0,
             ["pieces"] = PieceCounts(engine.Scene),
+            ["eagleRides"] = engine.Scene.FindObjectOfType<Hero>()?.EagleRides ?? 0,
+            ["heroPosition"] = HeroPosition(engine.Scene),
             ["sdk"] = (engine.Sdk as LocalSdk)?.SummaryJson(),
             ["bodies"] = engine.Physics.PoseHash().ToString("x16", CultureInfo.InvariantCulture),
         };
@@ -79,6 +81,14 @@ public static class Summary
 
     /// <summary>The piece templates the code finds by name wait active below the strip; they are made first, so Find names them.</summary>
     private static SceneObject?[] Templates(Scene scene) => [scene.Find(ObjectNames.MoneyPrefab), scene.Find(ObjectNames.GearPrefab)];
+
+    /// <summary>Where the hero stands at quit, to a hundredth of a unit.</summary>
+    private static JsonArray? HeroPosition(Scene scene)
+    {
+        if (scene.Find(ObjectNames.Hero) is not { } hero) return null;
+        var p = hero.Position;
+        return new JsonArray(Math.Round(p.X, 2), Math.Round(p.Y, 2), Math.Round(p.Z, 2));
+    }
 
     private static JsonObject TagCounts(Scene scene)
     {
