@@ -50,6 +50,9 @@ public sealed class Unboarding : Behaviour
         _exchange?.SetActive(true);
         while (StackedBricks() >= 1) yield return new WaitSeconds(TestEvery);
         yield return new WaitSeconds(BeforeShop);
+        // A sale made while the camera is still away (a hero put on the stall by a timeline's jump) would
+        // start a second flight pulling the rig the other way: neither ever arrives and the hero stays frozen.
+        while (_camera is { Following: false }) yield return null;
         _camera?.GoToShop();
         _shop?.SetActive(true);
         Store.SetInt(SaveKeys.UnboardingComplete, 1);
