@@ -139,11 +139,15 @@ public class OnboardingTests
         game.SecondsUntil(() => game.Shop.ActiveSelf, "the shop to appear");
         game.World.FramesUntil(() => game.Camera.Following, StepLimit, "the camera to come back from the shop");
 
+        // Hidden before its own first frame, the shop finds the gauge it raises only once it is shown.
+        game.World.Store.SetInt("Money", 10 + 20);
         game.StandIn("ShopPad");
         Assert.True(game.Named("ShopPanel").ActiveSelf);
-        // The shop found its counter only once it was shown: the earned money reads on the panel's counter.
-        Assert.Equal("10", game.World.Single<Money>().text!.Value);
-        Assert.True(game.Named("ShopCapacityButton").GetRequired<Button>().Interactable == (game.World.Store.GetInt("Money", 0) >= 20));
+        Assert.Equal("30", game.World.Single<Money>().text!.Value);
+        Assert.True(game.Named("ShopCapacityButton").GetRequired<Button>().Click());
+        var gauge = game.World.Single<Capacity>();
+        Assert.Equal(gauge._capValues[1], gauge.Maximum);
+        Assert.Equal(10, game.World.Store.GetInt("Money", 0));
 
         var again = new FirstLevel(store);
         again.World.Seconds(1);
@@ -186,5 +190,25 @@ public class OnboardingTests
         var again = new FirstLevel(store);
         Assert.False(again.Exchange.ActiveSelf);
         Assert.False(again.Shop.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_arrows_bob_where_the_scene_put_them_and_the_exchange_arrow_hides_with_the_stall()
+    {
+        var game = new FirstLevel(Fresh());
+        var arrow = game.Named("ExchangeArrow");
+        Assert.False(arrow.ActiveInHierarchy);
+        game.Stack(10);
+        game.SecondsUntil(() => game.Exchange.ActiveSelf, "the exchange to appear");
+        var rest = arrow.LocalPosition;
+        var heights = new List<float>();
+        for (var i = 0; i < 60; i++)
+        {
+            game.World.Frame();
+            heights.Add(arrow.LocalPosition.Y - rest.Y);
+        }
+        Assert.InRange(heights.Min(), -0.01f, 0.05f);
+        Assert.InRange(heights.Max(), 0.4f, 0.46f);
+        Assert.Equal((rest.X, rest.Z), (arrow.LocalPosition.X, arrow.LocalPosition.Z));
     }
 }
