@@ -13,7 +13,7 @@ public sealed class ExchangeRunTests : IDisposable
     [Fact]
     public void Walking_into_the_exchange_raises_the_money_by_the_stack_worth_times_the_multiplier()
     {
-        File.WriteAllText(Path.Combine(_dir, "progress.json"), "{\"version\": 1, \"ints\": {\"Money\": 100}, \"floats\": {\"FloatKf\": 1.3}}");
+        File.WriteAllText(Path.Combine(_dir, "progress.json"), "{\"version\": 1, \"ints\": {\"Money\": 100, \"UnboardingComplete\": 1}, \"floats\": {\"FloatKf\": 1.3}}");
         var script = Path.Combine(_dir, "in.jsonl");
         // Up into the ice, across, back down the lane just melted and up again, so the collector meets the loose bricks.
         File.WriteAllLines(script,

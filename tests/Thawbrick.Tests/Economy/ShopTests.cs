@@ -191,7 +191,7 @@ public sealed class ShopTests : IDisposable
     [Fact]
     public void A_scripted_visit_buys_capacity_and_the_save_keeps_it()
     {
-        File.WriteAllText(Path.Combine(_dir, "progress.json"), "{\"version\": 1, \"ints\": {\"Money\": 100}}");
+        File.WriteAllText(Path.Combine(_dir, "progress.json"), "{\"version\": 1, \"ints\": {\"Money\": 100, \"UnboardingComplete\": 1}}");
         var script = Path.Combine(_dir, "in.jsonl");
         File.WriteAllLines(script, ["{\"t\": 0.8, \"goto\": \"ShopPad\"}", "{\"t\": 1.5, \"click\": \"ShopCapacityButton\"}"]);
         var stdout = new StringWriter();

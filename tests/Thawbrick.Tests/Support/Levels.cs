@@ -17,9 +17,14 @@ public static class Levels
         return new TestWorld(s => LevelScene.Build(s, data), store, seed, LevelScene.Name);
     }
 
+    /// <summary>
+    /// A returning player's save: the first-level onboarding is done, so the exchange and the shop stand
+    /// from the start. A test of the onboarding itself passes ("UnboardingComplete", 0).
+    /// </summary>
     public static MemorySettingsStore Store(params (string Key, int Value)[] ints)
     {
         var store = new MemorySettingsStore();
+        store.SetInt(SaveKeys.UnboardingComplete, 1);
         foreach (var (key, value) in ints) store.SetInt(key, value);
         return store;
     }
