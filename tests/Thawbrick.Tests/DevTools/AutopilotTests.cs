@@ -1,0 +1,89 @@
+using System.Numerics;
+using Thawbrick.Game;
+using Thawbrick.Platform;
+using static Thawbrick.Tests.DevTools.AutopilotFixtures;
+
+namespace Thawbrick.Tests.DevTools;
+
+/// <summary>The autopilot plays the economy through the joystick and button clicks, in stand-in places.</summary>
+public class AutopilotTests
+{
+    private const int Second = 60;
+    private static readonly Vector3 ExchangeAt = new(-8f, 1f, -6f);
+    private static readonly Vector3 ShopAt = new(8f, 1f, -6f);
+
+    [Fact]
+    public void A_full_bag_is_walked_to_the_exchange_and_sold()
+    {
+        FakeExchange? exchange = null;
+        var world = World(Levels.Store(), s => exchange = Trigger(s, "ExTrigger", "Ex", ExchangeAt).AddComponent<FakeExchange>());
+        world.Frames(2);
+        FillBag(world);
+        var stack = world.Single<Bag>()._existingBricks.Count;
+
+        world.FramesUntil(() => exchange!.Sales > 0, 30 * Second, "a sale");
+        Assert.Equal(2 * stack, world.Store.GetInt("Money"));
+        Assert.Empty(world.Single<Bag>()._existingBricks);
+        // Back to the ice with an empty bag.
+        world.FramesUntil(() => world.Single<Autopilot>().Goal is { Tag: "Finish" or "Finish1" }, 5 * Second, "a slab as the next goal");
+    }
+
+    [Theory]
+    [InlineData("Shop", "ShopCapacityButton")]
+    [InlineData("Lab", "LabBuyButton")]
+    [InlineData("GunStore", "GunButton1")]
+    [InlineData("Bonus", "BonusButton0")]
+    public void An_affordable_named_button_is_clicked_in_its_place_and_the_hero_walks_on(string tag, string button)
+    {
+        FakePanelPlace? place = null;
+        var world = World(Levels.Store(("Money", 100)), s => place = PanelPlace(s, tag, ShopAt, 30, button));
+
+        world.FramesUntil(() => place!.Bought.Count == 3, 30 * Second, "three purchases");
+        Assert.Equal(10, world.Store.GetInt("Money"));
+        world.FramesUntil(() => !place!.panel!.ActiveSelf, 10 * Second, "the hero walking out");
+        world.Seconds(5);
+        Assert.Equal(3, place!.Bought.Count);
+        Assert.Equal(30, world.Single<Autopilot>().Paid[button]);
+    }
+
+    [Fact]
+    public void Capacity_comes_first_while_it_lags_and_an_unaffordable_button_is_left_alone()
+    {
+        FakePanelPlace? place = null;
+        var world = World(Levels.Store(("Money", 50)), s => place = PanelPlace(s, "Shop", ShopAt, 40, "ShopSpeedButton", "ShopPowerButton", "ShopCapacityButton"));
+
+        world.FramesUntil(() => place!.Bought.Count == 1, 30 * Second, "a purchase");
+        world.Seconds(10);
+        Assert.Equal(["ShopCapacityButton"], place!.Bought);
+        Assert.Equal(10, world.Store.GetInt("Money"));
+    }
+
+    [Fact]
+    public void The_gate_is_paid_once_the_money_covers_it()
+    {
+        FakePanelPlace? gate = null;
+        var world = World(Levels.Store(("Money", 500)), s => gate = PanelPlace(s, "NextLevel", new Vector3(0f, 1f, -9f), 400, "NextLevelButton"));
+
+        world.FramesUntil(() => gate!.Bought.Count == 1, 30 * Second, "paying at the gate");
+        Assert.Equal(100, world.Store.GetInt("Money"));
+    }
+
+    [Fact]
+    public void A_goal_it_cannot_reach_is_given_up_within_half_a_minute_and_mining_goes_on()
+    {
+        var world = World(Levels.Store(), s =>
+        {
+            Trigger(s, "ExTrigger", "Ex", ExchangeAt, radius: 0.3f).AddComponent<FakeExchange>();
+            WallIn(s, ExchangeAt);
+        });
+        world.Frames(2);
+        FillBag(world);
+        var autopilot = world.Single<Autopilot>();
+        world.FramesUntil(() => autopilot.Goal?.Tag == "Ex", 5 * Second, "heading for the exchange");
+
+        world.FramesUntil(() => autopilot.GaveUp > 0, (int)((Autopilot.GiveUpAfter + 10) * Second), "giving up on the walled-in exchange");
+        var sunk = world.Single<Gun>().SlabsSunk;
+        world.FramesUntil(() => world.Single<Gun>().SlabsSunk > sunk, 30 * Second, "mining again");
+        Assert.NotEqual("Ex", autopilot.Goal?.Tag);
+    }
+}
