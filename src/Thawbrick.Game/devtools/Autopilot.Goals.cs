@@ -137,15 +137,19 @@ public sealed partial class Autopilot
     /// <summary>Slabs right under the hero are out of the gun's reach, which lies ahead of him.</summary>
     private SceneObject? NearestSlab(Vector3 here)
     {
+        var level = _level!;
+        var slabs = level.Slabs;
+        var spots = level.SlabSpots;
         SceneObject? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var c in _level!.Slabs)
+        for (var i = 0; i < slabs.Count; i++)
         {
-            if (!c.Enabled || !c.Exists) continue;
+            // Distance first, from the spots found at load: the checks on the object cost more.
+            var d = Vector2.DistanceSquared(spots[i], new Vector2(here.X, here.Z));
+            if (d < 1f || d >= bestDistance) continue;
+            var c = slabs[i];
             var o = c.Owner;
-            var p = o.Position;
-            var d = (p.X - here.X) * (p.X - here.X) + (p.Z - here.Z) * (p.Z - here.Z);
-            if (d < 1f || d >= bestDistance || !Tags.IsSlab(o.Tag) || !o.ActiveInHierarchy || _shunned.Contains(o)) continue;
+            if (!c.Enabled || !c.Exists || !Tags.IsSlab(o.Tag) || !o.ActiveInHierarchy || _shunned.Contains(o)) continue;
             bestDistance = d;
             best = o;
         }

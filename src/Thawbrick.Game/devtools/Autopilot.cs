@@ -24,6 +24,9 @@ public sealed partial class Autopilot : Behaviour
 
     private const double ShunFor = 60.0;
 
+    /// <summary>Stick changes smaller than this are not worth a drag.</summary>
+    private const float StickTolerance = 0.02f;
+
     /// <summary>Its own draws, so playing never shifts the game's random sequence.</summary>
     private readonly RandomSource _random = new(0x5eed);
 
@@ -37,6 +40,7 @@ public sealed partial class Autopilot : Behaviour
     private double _nextStuckCheck;
     private double _detourUntil;
     private Vector2 _detour;
+    private Vector2 _lastStick;
     private AutopilotWealth _progress;
     private double _progressAt;
 
@@ -90,7 +94,7 @@ public sealed partial class Autopilot : Behaviour
     {
         if (Time.Now < _detourUntil)
         {
-            _driver!.Steer(_detour);
+            Point(_detour);
             return;
         }
         NoteArrival(hero);
@@ -104,12 +108,20 @@ public sealed partial class Autopilot : Behaviour
         var flat = new Vector2(toGoal.X, toGoal.Z);
         if (Stuck(hero, flat))
         {
-            _driver!.Steer(_detour);
+            Point(_detour);
             return;
         }
         // Slabs in reach: keep the stick held, creeping on so the next slabs come into reach.
         var creep = _station is null && _level!.Gun is { _ice.Count: > 0 } && goal.Tag != Tags.Brick ? 0.15f : 1f;
-        _driver!.Steer(flat.Length() < 0.2f ? new Vector2(0f, 0.3f) : VectorMath.Normalized(flat) * creep);
+        Point(flat.Length() < 0.2f ? new Vector2(0f, 0.3f) : VectorMath.Normalized(flat) * creep);
+    }
+
+    /// <summary>Like a finger, moves only when the direction changes: a held stick keeps its input without new drags.</summary>
+    private void Point(Vector2 stick)
+    {
+        if (_driver!.Pressed && Vector2.DistanceSquared(stick, _lastStick) < StickTolerance * StickTolerance) return;
+        _driver.Steer(stick);
+        _lastStick = stick;
     }
 
     /// <summary>Walking into something solid (a cairn, the fence): step aside for a moment, then try again.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using System.Numerics;
 using Thawbrick.Platform;
 
 namespace Thawbrick.Game;
@@ -18,7 +19,8 @@ internal sealed class AutopilotLevel
 
     public const string CapacityButton = "ShopCapacityButton";
 
-    private static readonly ImmutableArray<string> ShopButtons = [CapacityButton, "ShopPowerButton", "ShopSpeedButton"];
+    /// <summary>Ties between prices not yet seen go to the first: flame power mines faster once the bag keeps up.</summary>
+    private static readonly ImmutableArray<string> ShopButtons = ["ShopPowerButton", "ShopSpeedButton", CapacityButton];
     private static readonly ImmutableArray<string> LabButtons = ["LabBuyButton"];
     private static readonly ImmutableArray<string> GunButtons = ["GunButton0", "GunButton1", "GunButton2"];
     private static readonly ImmutableArray<string> BonusButtons = ["BonusButton0", "BonusButton1", "BonusButton2"];
@@ -27,6 +29,7 @@ internal sealed class AutopilotLevel
 
     private readonly Scene _scene;
     private readonly List<Collider> _slabs = new();
+    private readonly List<Vector2> _slabSpots = new();
     private readonly List<SceneObject> _bricks = new();
     private readonly List<SceneObject> _pickUps = new();
     private readonly List<AutopilotStation> _stations = new();
@@ -75,6 +78,9 @@ internal sealed class AutopilotLevel
     public IReadOnlyList<AutopilotStation> Chests => _chests;
     public IReadOnlyList<AutopilotStation> Plots => _plots;
     public IReadOnlyList<Collider> Slabs => _slabs;
+
+    /// <summary>Where each slab lies seen from above, as found: slabs only sink, so this holds for the whole load.</summary>
+    public IReadOnlyList<Vector2> SlabSpots => _slabSpots;
     public IReadOnlyList<SceneObject> Bricks => _bricks;
     public IReadOnlyList<SceneObject> PickUps => _pickUps;
 
@@ -124,10 +130,17 @@ internal sealed class AutopilotLevel
         {
             if (wanted.Contains(o.Name) && o.GetComponent<Button>() is { } button && !_buttons.ContainsKey(o.Name)) _buttons[o.Name] = button;
             if (!o.ActiveInHierarchy) continue;
-            if (Tags.IsSlab(o.Tag) && o.GetComponent<Collider>() is { } slab) _slabs.Add(slab);
+            if (Tags.IsSlab(o.Tag) && o.GetComponent<Collider>() is { } slab) AddSlab(slab);
             else AddPlace(o);
         }
         AddInOrder(Exchange, Shop, Lab, GunStore, BonusHouse, Gate, Rest, LockStation, KeyExit);
+    }
+
+    private void AddSlab(Collider slab)
+    {
+        var p = slab.Owner.Position;
+        _slabs.Add(slab);
+        _slabSpots.Add(new Vector2(p.X, p.Z));
     }
 
     private void AddPlace(SceneObject o)
