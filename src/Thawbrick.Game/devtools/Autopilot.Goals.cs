@@ -122,7 +122,8 @@ public sealed partial class Autopilot
         foreach (var p in level.PickUps)
         {
             if (!p.Exists || !p.ActiveInHierarchy || !AutopilotLevel.IsPickUp(p.Tag) || _shunned.Contains(p)) continue;
-            if (p.GetComponent<Collider>() is { Enabled: false }) continue;
+            // Only what the hero's touch can take; the coin and gear templates are no pick-ups.
+            if (p.GetComponent<Collider>() is not { Enabled: true } || p.Name is ObjectNames.MoneyPrefab or ObjectNames.GearPrefab) continue;
             var d = FlatDistance(p.Position, here);
             var reach = level.IsKeyLevel && p.Tag == Tags.Key ? float.MaxValue : PickUpReach;
             if (d < reach && d < bestDistance)

@@ -24,6 +24,9 @@ public sealed partial class Autopilot : Behaviour
 
     private const double ShunFor = 60.0;
 
+    /// <summary>Presses go down near the bottom edge, below any panel in the middle of the screen, as a thumb would.</summary>
+    private const float PressHeight = 0.15f;
+
     /// <summary>Stick changes smaller than this are not worth a drag.</summary>
     private const float StickTolerance = 0.02f;
 
@@ -54,7 +57,7 @@ public sealed partial class Autopilot : Behaviour
     private void FindLevel()
     {
         _level = new AutopilotLevel(Scene);
-        _driver = _level.Joystick is { } joystick ? new StickDriver(Engine, joystick) : null;
+        _driver = _level.Joystick is { } joystick ? new StickDriver(Engine, joystick, PressHeight) : null;
         _goal = null;
         _station = null;
         _levelStart = Time.Now;

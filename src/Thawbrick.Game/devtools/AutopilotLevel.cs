@@ -14,6 +14,7 @@ internal sealed class AutopilotLevel
     /// <summary>Plots carry the building behaviour; matched by name so a level without one still plays.</summary>
     private const string PlotBehaviour = "Builder";
 
+    private const int GateFirstMoney = 100;
     private const double ResurveyEvery = 3.0;
     private const double ResurveyAtMostEvery = 0.5;
 
@@ -148,14 +149,14 @@ internal sealed class AutopilotLevel
         switch (o.Tag)
         {
             case Tags.Exchange: Exchange ??= new AutopilotStation(AutopilotStationKind.Exchange, o, []); break;
-            case Tags.Shop: Shop ??= new AutopilotStation(AutopilotStationKind.Panel, o, ShopButtons); break;
-            case Tags.Lab: Lab ??= new AutopilotStation(AutopilotStationKind.Panel, o, LabButtons); break;
-            case Tags.GunStore: GunStore ??= new AutopilotStation(AutopilotStationKind.Panel, o, GunButtons); break;
-            case Tags.Bonus: BonusHouse ??= new AutopilotStation(AutopilotStationKind.Panel, o, BonusButtons); break;
-            // The gate lies at the far end of the field: come back only with a good deal more than last time.
+            case Tags.Shop: Shop ??= Panel(o, ShopButtons, AutopilotCurrency.Money); break;
+            case Tags.Lab: Lab ??= Panel(o, LabButtons, AutopilotCurrency.Money | AutopilotCurrency.Gears); break;
+            case Tags.GunStore: GunStore ??= Panel(o, GunButtons, AutopilotCurrency.Gears); break;
+            case Tags.Bonus: BonusHouse ??= Panel(o, BonusButtons, AutopilotCurrency.Stars); break;
             case Tags.NextLevel when o.Name == ObjectNames.KeyOff: KeyExit ??= new AutopilotStation(AutopilotStationKind.Once, o, []); break;
-            case Tags.NextLevel: Gate ??= new AutopilotStation(AutopilotStationKind.Panel, o, GateButtons, growth: 2f); break;
-            case Tags.FirePlace: Rest ??= new AutopilotStation(AutopilotStationKind.Panel, o, RestButtons); break;
+            // The gate lies at the far end of the field: first go with some money, then only with twice as much.
+            case Tags.NextLevel: Gate ??= new AutopilotStation(AutopilotStationKind.Panel, o, GateButtons, AutopilotCurrency.Money, growth: 2f, firstMoney: GateFirstMoney); break;
+            case Tags.FirePlace: Rest ??= Panel(o, RestButtons, AutopilotCurrency.None); break;
             case Tags.Lock: LockStation ??= new AutopilotStation(AutopilotStationKind.Once, o, []); break;
             case Tags.Chest or Tags.GearChest: _chests.Add(new AutopilotStation(AutopilotStationKind.Once, o, [])); break;
             default:
@@ -163,6 +164,9 @@ internal sealed class AutopilotLevel
                 break;
         }
     }
+
+    private static AutopilotStation Panel(SceneObject o, ImmutableArray<string> buttons, AutopilotCurrency takes) =>
+        new(AutopilotStationKind.Panel, o, buttons, takes);
 
     private void AddInOrder(params AutopilotStation?[] stations)
     {
@@ -173,6 +177,6 @@ internal sealed class AutopilotLevel
     private void FindPlots()
     {
         foreach (var b in _scene.FindObjectsOfType<Behaviour>())
-            if (b.GetType().Name == PlotBehaviour) _plots.Add(new AutopilotStation(AutopilotStationKind.Plot, b.Owner, []));
+            if (b.GetType().Name == PlotBehaviour) _plots.Add(new AutopilotStation(AutopilotStationKind.Plot, b.Owner, [], AutopilotCurrency.Money));
     }
 }

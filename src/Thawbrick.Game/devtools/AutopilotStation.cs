@@ -12,15 +12,20 @@ internal sealed class AutopilotStation
     /// <summary>Money wanted over the last visit's before coming back: prices only grow, so a little more rarely helps.</summary>
     private const int MoneyMargin = 10;
 
+    private readonly AutopilotCurrency _takes;
     private readonly float _growth;
+    private readonly int _firstMoney;
     private AutopilotWealth? _lastVisit;
 
-    public AutopilotStation(AutopilotStationKind kind, SceneObject target, ImmutableArray<string> buttons, float growth = 1.25f)
+    public AutopilotStation(AutopilotStationKind kind, SceneObject target, ImmutableArray<string> buttons,
+        AutopilotCurrency takes = AutopilotCurrency.None, float growth = 1.25f, int firstMoney = 1)
     {
         Kind = kind;
         Target = target;
         Buttons = buttons;
+        _takes = takes;
         _growth = growth;
+        _firstMoney = firstMoney;
     }
 
     public AutopilotStationKind Kind { get; }
@@ -38,9 +43,13 @@ internal sealed class AutopilotStation
     /// <summary>Worth the walk when there is something new to spend since the last visit.</summary>
     public bool WorthVisit(AutopilotWealth now)
     {
-        if (_lastVisit is not { } last) return now.Money > 0 || now.Gears > 0 || now.Stars > 0;
-        return now.Money >= last.Money * _growth + MoneyMargin || now.Gears > last.Gears || now.Stars > last.Stars;
+        if (_lastVisit is not { } last) return Takes(AutopilotCurrency.Money) && now.Money >= _firstMoney || Takes(AutopilotCurrency.Gears) && now.Gears > 0 || Takes(AutopilotCurrency.Stars) && now.Stars > 0;
+        return Takes(AutopilotCurrency.Money) && now.Money >= last.Money * _growth + MoneyMargin
+            || Takes(AutopilotCurrency.Gears) && now.Gears >= last.Gears * _growth + 1
+            || Takes(AutopilotCurrency.Stars) && now.Stars > last.Stars;
     }
+
+    private bool Takes(AutopilotCurrency currency) => (_takes & currency) != 0;
 
     public void Visited(AutopilotWealth now)
     {

@@ -31,9 +31,12 @@ public static class AutopilotFixtures
     }
 
     /// <summary>A place tagged <paramref name="tag"/> whose panel holds one button per name, each selling at <paramref name="price"/>.</summary>
-    public static FakePanelPlace PanelPlace(Scene scene, string tag, Vector3 at, int price, params string[] buttons)
+    public static FakePanelPlace PanelPlace(Scene scene, string tag, Vector3 at, int price, params string[] buttons) =>
+        PanelPlace(scene, tag, at, "Money", price, buttons);
+
+    public static FakePanelPlace PanelPlace(Scene scene, string tag, Vector3 at, string currency, int price, params string[] buttons)
     {
-        var place = Trigger(scene, tag + "Place", tag, at).AddComponent(new FakePanelPlace { price = price });
+        var place = Trigger(scene, tag + "Place", tag, at).AddComponent(new FakePanelPlace { price = price, currency = currency });
         var panel = scene.CreateObject(tag + "FakePanel", scene.Find("Canvas"));
         panel.SetActive(false);
         place.panel = panel;
@@ -85,12 +88,16 @@ public sealed class FakePanelPlace : Behaviour
 {
     public SceneObject? panel;
     public int price;
+    public string currency = "Money";
+
+    /// <summary>Each button sells once, as bonus cards do.</summary>
+    public bool once;
     public readonly List<Button> buttons = new();
     public readonly List<string> Bought = new();
 
     public void Buy(string name)
     {
-        Store.SetInt("Money", Store.GetInt("Money", 0) - price);
+        Store.SetInt(currency, Store.GetInt(currency, 0) - price);
         Bought.Add(name);
         Refresh();
     }
@@ -109,6 +116,6 @@ public sealed class FakePanelPlace : Behaviour
 
     private void Refresh()
     {
-        foreach (var b in buttons) b.Interactable = Store.GetInt("Money", 0) >= price;
+        foreach (var b in buttons) b.Interactable = Store.GetInt(currency, 0) >= price && !(once && Bought.Contains(b.Name));
     }
 }

@@ -29,21 +29,47 @@ public class AutopilotTests
     }
 
     [Theory]
-    [InlineData("Shop", "ShopCapacityButton")]
-    [InlineData("Lab", "LabBuyButton")]
-    [InlineData("GunStore", "GunButton1")]
-    [InlineData("Bonus", "BonusButton0")]
-    public void An_affordable_named_button_is_clicked_in_its_place_and_the_hero_walks_on(string tag, string button)
+    [InlineData("Shop", "ShopCapacityButton", "Money")]
+    [InlineData("Lab", "LabBuyButton", "Money")]
+    [InlineData("Lab", "LabBuyButton", "Gears")]
+    [InlineData("GunStore", "GunButton1", "Gears")]
+    public void An_affordable_named_button_is_clicked_in_its_place_and_the_hero_walks_on(string tag, string button, string currency)
     {
         FakePanelPlace? place = null;
-        var world = World(Levels.Store(("Money", 100)), s => place = PanelPlace(s, tag, ShopAt, 30, button));
+        var world = World(Levels.Store((currency, 100)), s => place = PanelPlace(s, tag, ShopAt, currency, 30, button));
 
         world.FramesUntil(() => place!.Bought.Count == 3, 30 * Second, "three purchases");
-        Assert.Equal(10, world.Store.GetInt("Money"));
+        Assert.Equal(10, world.Store.GetInt(currency));
         world.FramesUntil(() => !place!.panel!.ActiveSelf, 10 * Second, "the hero walking out");
         world.Seconds(5);
         Assert.Equal(3, place!.Bought.Count);
         Assert.Equal(30, world.Single<Autopilot>().Paid[button]);
+    }
+
+    [Fact]
+    public void Stars_take_it_to_the_bonus_house_and_every_card_it_can_take_is_taken_once()
+    {
+        FakePanelPlace? house = null;
+        var world = World(Levels.Store((SaveKeys.Stars, 2)), s =>
+        {
+            house = PanelPlace(s, "Bonus", ShopAt, SaveKeys.Stars, 0, "BonusButton0", "BonusButton1", "BonusButton2");
+            house.once = true;
+        });
+
+        world.FramesUntil(() => house!.Bought.Count == 3, 30 * Second, "three bonuses");
+        world.FramesUntil(() => !house!.panel!.ActiveSelf, 10 * Second, "the hero walking out");
+        Assert.Equal(["BonusButton0", "BonusButton1", "BonusButton2"], house!.Bought);
+    }
+
+    [Fact]
+    public void A_place_is_not_walked_to_without_what_it_takes()
+    {
+        FakePanelPlace? store = null;
+        var world = World(Levels.Store(("Money", 500)), s => store = PanelPlace(s, "GunStore", ShopAt, "Gears", 1, "GunButton0"));
+
+        world.Seconds(20);
+        Assert.Empty(store!.Bought);
+        Assert.NotEqual("GunStore", world.Single<Autopilot>().Goal?.Tag);
     }
 
     [Fact]
@@ -66,6 +92,22 @@ public class AutopilotTests
 
         world.FramesUntil(() => gate!.Bought.Count == 1, 30 * Second, "paying at the gate");
         Assert.Equal(100, world.Store.GetInt("Money"));
+    }
+
+    [Fact]
+    public void Pick_ups_within_reach_are_taken_but_not_the_coin_template()
+    {
+        SceneObject? template = null;
+        var world = World(Levels.Store(), s =>
+        {
+            Trigger(s, "25", "Money", new Vector3(4f, 1f, -5f), radius: 0.4f);
+            template = Trigger(s, "GearPrefab", "Gear", new Vector3(-2.5f, 1f, -4f), radius: 0.4f);
+        });
+
+        world.FramesUntil(() => world.Store.GetInt("Money") == 25, 20 * Second, "the coin taken");
+        world.Seconds(10);
+        Assert.True(template!.Exists);
+        Assert.Equal(0, world.Store.GetInt("Gears"));
     }
 
     [Fact]
