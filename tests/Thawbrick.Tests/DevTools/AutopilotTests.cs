@@ -111,6 +111,17 @@ public class AutopilotTests
     }
 
     [Fact]
+    public void On_a_key_level_it_gathers_the_keys_opens_the_lock_and_heads_for_the_exit()
+    {
+        var world = World(Levels.Store(("level", 2), ("LevelKey", 1)), _ => { });
+        var lockCollider = world.Single<Game.Lock>().Owner.GetComponent<SphereCollider>()!;
+
+        world.FramesUntil(() => !lockCollider.Enabled, 240 * Second, "the lock opening");
+        Assert.True(world.Store.GetInt("Key") >= world.Single<Game.Lock>().KeyCount);
+        world.FramesUntil(() => world.Single<Autopilot>().Goal?.Name == "KeyOff", 2 * Second, "heading for the exit");
+    }
+
+    [Fact]
     public void A_goal_it_cannot_reach_is_given_up_within_half_a_minute_and_mining_goes_on()
     {
         var world = World(Levels.Store(), s =>
