@@ -5,19 +5,33 @@ using Thawbrick.Platform;
 namespace Thawbrick.Tests.DevTools;
 
 /// <summary>
-/// The real level with the autopilot, plus stand-in places built by the test: an exchange that sells the
-/// stack, a panel place whose buttons buy at a price, a wall around a place so it cannot be reached.
+/// The real level with the autopilot, its own places switched off, plus stand-in places built by the test:
+/// an exchange that sells the stack, a panel place whose buttons buy at a price, a wall around a place so
+/// it cannot be reached.
 /// </summary>
 public static class AutopilotFixtures
 {
-    public static TestWorld World(ISettingsStore store, Action<Scene> addPlaces)
+    private static readonly string[] PlaceTags = ["Ex", "Shop", "Lab", "GunStore", "Bonus", "NextLevel", "FirePlace", "Chest", "Chest1"];
+
+    public static TestWorld World(ISettingsStore store, Action<Scene> addPlaces, bool ownPlaces = false)
     {
         var data = Levels.LoadData();
         return new TestWorld(s =>
         {
             LevelScene.Build(s, data, new DevToolsOptions(true, null));
+            if (!ownPlaces) SwitchOffPlaces(s);
             addPlaces(s);
         }, store, sceneName: LevelScene.Name);
+    }
+
+    /// <summary>Leaves only the stand-ins: the level's places and plots go dark, and its buttons lose their names.</summary>
+    private static void SwitchOffPlaces(Scene scene)
+    {
+        foreach (var o in scene.Objects.ToList())
+        {
+            if (PlaceTags.Contains(o.Tag) || o.GetComponent<Builder>() is not null) o.SetActive(false);
+            if (o.GetComponent<Button>() is not null) o.Name += " (level)";
+        }
     }
 
     public static SceneObject Trigger(Scene scene, string name, string tag, Vector3 at, float radius = 1f)

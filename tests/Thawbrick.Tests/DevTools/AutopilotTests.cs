@@ -13,6 +13,18 @@ public class AutopilotTests
     private static readonly Vector3 ShopAt = new(8f, 1f, -6f);
 
     [Fact]
+    public void From_a_fresh_save_it_sells_at_the_levels_exchange_and_buys_capacity_first()
+    {
+        var world = World(Levels.Store(), _ => { }, ownPlaces: true);
+        var exchange = world.Single<Exchange>();
+        var shop = world.Single<Shop>();
+
+        world.FramesUntil(() => exchange.MoneyEarned > 0, 90 * Second, "a sale at the exchange");
+        world.FramesUntil(() => shop.PowerBought + shop.CapacityBought + shop.SpeedBought > 0, 60 * Second, "a shop purchase");
+        Assert.Equal(1, shop.CapacityBought);
+    }
+
+    [Fact]
     public void A_full_bag_is_walked_to_the_exchange_and_sold()
     {
         FakeExchange? exchange = null;
