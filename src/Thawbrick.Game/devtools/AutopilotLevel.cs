@@ -7,7 +7,8 @@ namespace Thawbrick.Game;
 /// <summary>
 /// What the autopilot knows of one load of the level: the behaviours it reads, the slabs, the places it
 /// walks to and the buttons it clicks, found once when the level comes up. Only loose bricks and pick-ups
-/// come and go; they are looked up again when the brick maker has made more, or every few seconds.
+/// come and go: made without a parent, they are looked up again among the scene's top-level objects when
+/// the brick maker has made more, or every few seconds.
 /// </summary>
 internal sealed class AutopilotLevel
 {
@@ -33,6 +34,7 @@ internal sealed class AutopilotLevel
     private readonly List<Vector2> _slabSpots = new();
     private readonly List<SceneObject> _bricks = new();
     private readonly List<SceneObject> _pickUps = new();
+    private readonly List<SceneObject> _placedPickUps = new();
     private readonly List<AutopilotStation> _stations = new();
     private readonly List<AutopilotStation> _chests = new();
     private readonly List<AutopilotStation> _plots = new();
@@ -113,9 +115,11 @@ internal sealed class AutopilotLevel
         _surveyedAt = now;
         _bricks.Clear();
         _pickUps.Clear();
-        foreach (var o in _scene.Objects)
+        _placedPickUps.RemoveAll(p => !p.Exists);
+        _pickUps.AddRange(_placedPickUps);
+        foreach (var o in _scene.Roots)
         {
-            if (!o.ActiveInHierarchy) continue;
+            if (!o.ActiveInHierarchy || o.Parent is not null) continue;
             if (o.Tag == Tags.Brick) _bricks.Add(o);
             else if (IsPickUp(o.Tag)) _pickUps.Add(o);
         }
@@ -160,7 +164,7 @@ internal sealed class AutopilotLevel
             case Tags.Lock: LockStation ??= new AutopilotStation(AutopilotStationKind.Once, o, []); break;
             case Tags.Chest or Tags.GearChest: _chests.Add(new AutopilotStation(AutopilotStationKind.Once, o, [])); break;
             default:
-                if (IsPickUp(o.Tag)) _pickUps.Add(o);
+                if (IsPickUp(o.Tag) && o.Parent is not null) _placedPickUps.Add(o);
                 break;
         }
     }
