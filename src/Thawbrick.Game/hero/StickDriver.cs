@@ -12,11 +12,14 @@ public sealed class StickDriver
 {
     private readonly Engine _engine;
     private readonly Joystick _joystick;
+    private readonly float _pressHeight;
 
-    public StickDriver(Engine engine, Joystick joystick)
+    /// <param name="pressHeight">Where presses go down, as a fraction of the screen's height from its bottom.</param>
+    public StickDriver(Engine engine, Joystick joystick, float pressHeight = 0.25f)
     {
         _engine = engine;
         _joystick = joystick;
+        _pressHeight = pressHeight;
     }
 
     public bool Pressed { get; private set; }
@@ -25,7 +28,7 @@ public sealed class StickDriver
     public bool IsAttached => _joystick.Exists;
 
     /// <summary>Where presses go down: low in the middle of the screen, inside the joystick's area.</summary>
-    public Vector2 RestPoint => new(_engine.ScreenSize.X * 0.5f, _engine.ScreenSize.Y * 0.25f);
+    public Vector2 RestPoint => new(_engine.ScreenSize.X * 0.5f, _engine.ScreenSize.Y * _pressHeight);
 
     /// <summary>Points the stick (each axis -1…1); presses first when the stick is up.</summary>
     public void Steer(Vector2 stick)

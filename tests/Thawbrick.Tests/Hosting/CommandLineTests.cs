@@ -84,7 +84,8 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(root.GetProperty("slabsSunk").GetInt32() > 20, output);
         Assert.True(root.GetProperty("bricksReleased").GetInt32() > 5, output);
         Assert.True(root.GetProperty("bricksStacked").GetInt32() > 0, output);
-        Assert.Equal(root.GetProperty("bricksStacked").GetInt32(), root.GetProperty("stack").GetInt32());
+        // Every stacked brick is still on his back or was sold.
+        Assert.Equal(root.GetProperty("bricksStacked").GetInt32(), root.GetProperty("stack").GetInt32() + root.GetProperty("bricksSold").GetInt32());
         Assert.True(root.GetProperty("tags").GetProperty("Finish1").GetInt32() > 0);
     }
 
