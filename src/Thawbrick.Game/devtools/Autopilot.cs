@@ -95,6 +95,13 @@ public sealed partial class Autopilot : Behaviour
 
     private void Steer(SceneObject hero)
     {
+        // A frozen hero (the camera is showing a place) ignores presses: lift the finger, so the next
+        // press starts the gun again instead of walking with it off.
+        if (hero.GetComponent<Hero>() is { CanMove: false })
+        {
+            _driver!.Release();
+            return;
+        }
         if (Time.Now < _detourUntil)
         {
             Point(_detour);

@@ -12,9 +12,6 @@ namespace Thawbrick.Game;
 /// </summary>
 internal sealed class AutopilotLevel
 {
-    /// <summary>Plots carry the building behaviour; matched by name so a level without one still plays.</summary>
-    private const string PlotBehaviour = "Builder";
-
     private const int GateFirstMoney = 100;
     private const double ResurveyEvery = 3.0;
     private const double ResurveyAtMostEvery = 0.5;
@@ -25,7 +22,7 @@ internal sealed class AutopilotLevel
     private static readonly ImmutableArray<string> ShopButtons = ["ShopPowerButton", "ShopSpeedButton", CapacityButton];
     private static readonly ImmutableArray<string> LabButtons = ["LabBuyButton"];
     private static readonly ImmutableArray<string> GunButtons = ["GunButton0", "GunButton1", "GunButton2"];
-    private static readonly ImmutableArray<string> BonusButtons = ["BonusButton0", "BonusButton1", "BonusButton2"];
+    private static readonly ImmutableArray<string> BonusButtons = ["BonusButton0", "BonusButton1", "BonusButton2", "BonusButton3", "BonusButton4", "BonusButton5"];
     private static readonly ImmutableArray<string> GateButtons = ["NextLevelButton"];
     private static readonly ImmutableArray<string> RestButtons = ["RestButton"];
 
@@ -125,19 +122,32 @@ internal sealed class AutopilotLevel
         }
     }
 
+    private static bool IsPlace(string tag) => tag is Tags.Exchange or Tags.Shop or Tags.Lab or Tags.GunStore or Tags.Bonus or Tags.NextLevel or Tags.FirePlace or Tags.Lock;
+
     public static bool IsPickUp(string tag) => tag is Tags.Key or Tags.Star or Tags.Power or Tags.Money or Tags.Gear;
 
-    /// <summary>One walk over the scene: slabs, the places by tag, and the buttons by name, panels closed or not.</summary>
+    /// <summary>
+    /// One walk over the scene: slabs, the places by tag, and the buttons by name, panels closed or not.
+    /// Hidden places are kept too (the onboarding shows the exchange and shop later, some plots wait for a
+    /// later level): a place is walked to only once it shows.
+    /// </summary>
     private void FindPlacesAndButtons()
     {
         var wanted = new HashSet<string>([.. ShopButtons, .. LabButtons, .. GunButtons, .. BonusButtons, .. GateButtons, .. RestButtons], StringComparer.Ordinal);
+        var hidden = new List<SceneObject>();
         foreach (var o in _scene.Objects)
         {
             if (wanted.Contains(o.Name) && o.GetComponent<Button>() is { } button && !_buttons.ContainsKey(o.Name)) _buttons[o.Name] = button;
-            if (!o.ActiveInHierarchy) continue;
+            if (!o.ActiveInHierarchy)
+            {
+                if (IsPlace(o.Tag)) hidden.Add(o);
+                continue;
+            }
             if (Tags.IsSlab(o.Tag) && o.GetComponent<Collider>() is { } slab) AddSlab(slab);
             else AddPlace(o);
         }
+        // A place showing now wins over a hidden one of the same kind.
+        foreach (var o in hidden) AddPlace(o);
         AddInOrder(Exchange, Shop, Lab, GunStore, BonusHouse, Gate, Rest, LockStation, KeyExit);
     }
 
@@ -180,7 +190,7 @@ internal sealed class AutopilotLevel
 
     private void FindPlots()
     {
-        foreach (var b in _scene.FindObjectsOfType<Behaviour>())
-            if (b.GetType().Name == PlotBehaviour) _plots.Add(new AutopilotStation(AutopilotStationKind.Plot, b.Owner, [], AutopilotCurrency.Money));
+        foreach (var b in _scene.FindObjectsOfType<Builder>())
+            _plots.Add(new AutopilotStation(AutopilotStationKind.Plot, b.Owner, [], AutopilotCurrency.Money));
     }
 }
