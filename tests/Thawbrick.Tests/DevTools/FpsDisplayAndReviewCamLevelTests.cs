@@ -56,6 +56,19 @@ public sealed class FpsDisplayAndReviewCamLevelTests : IDisposable
     }
 
     [Fact]
+    public void A_reload_with_the_frame_rate_showing_gives_the_cap_back()
+    {
+        var world = Levels.World();
+        world.Frames(2);
+        Tap(world, Key.F3);
+        Assert.Equal(400, world.Engine.Time.TargetFrameRate);
+        world.Engine.LoadScene(LevelScene.Name);
+        world.Frames(2);
+        Assert.Equal(60, world.Engine.Time.TargetFrameRate);
+        Assert.False(world.Scene.Objects.Single(o => o.Name == "FrameRateLabel").ActiveSelf);
+    }
+
+    [Fact]
     public void A_key_tapped_by_a_timeline_reaches_the_development_keys_once()
     {
         var data = Levels.LoadData();
