@@ -16,6 +16,7 @@ switch (args.FirstOrDefault())
             var ms = new DesktopHost().MeasureDrawCost(engine, 120);
             Console.WriteLine($"draw field {scale}x ({BigField.SlabCount(engine)} slabs): {ms:F2} ms per frame");
         }
+        Measure.DrawWithEffects();
         break;
     case "--speed":
         Console.WriteLine(Measure.HeadlessSpeed(seconds: 120));
@@ -32,6 +33,28 @@ namespace Thawbrick.Bench
 {
     internal static class Measure
     {
+        /// <summary>
+        /// The 1x field drawn through each full-screen effect on the game camera, against none: rounds
+        /// take turns so a busy machine weighs on all alike; the median of five rounds is shown.
+        /// </summary>
+        public static void DrawWithEffects()
+        {
+            var (engine, _) = BigField.World(1);
+            var camera = engine.Scene.FindObjectsOfType<Thawbrick.Platform.Camera>().First(c => c.Main);
+            var effect = camera.Owner.AddComponent<Thawbrick.Game.O_CustomImageEffect>();
+            string?[] shaders = [null, .. Thawbrick.Platform.ShaderNames.ImageEffects];
+            var times = shaders.Select(_ => new List<double>()).ToArray();
+            var host = new DesktopHost();
+            for (var round = 0; round < 5; round++)
+                for (var i = 0; i < shaders.Length; i++)
+                {
+                    effect.imageEffect = shaders[i] is { } name ? new Thawbrick.Platform.Material(name, Thawbrick.Platform.Color.White, name) : null;
+                    times[i].Add(host.MeasureDrawCost(engine, 120));
+                }
+            for (var i = 0; i < shaders.Length; i++)
+                Console.WriteLine($"draw field 1x through {shaders[i] ?? "no effect"}: {times[i].Order().ElementAt(2):F2} ms per frame (median of 5)");
+        }
+
         public static string Steps(int scale, int steps)
         {
             var run = new MiningRun(scale);

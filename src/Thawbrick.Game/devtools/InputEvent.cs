@@ -1,4 +1,5 @@
 using System.Numerics;
+using Thawbrick.Platform;
 
 namespace Thawbrick.Game;
 
@@ -21,4 +22,7 @@ public abstract record InputEvent(double T)
 
     /// <summary>Answer the publisher SDK's consent question.</summary>
     public sealed record Consent(double T, bool Given) : InputEvent(T);
+
+    /// <summary>Press a key and let it go on the next frame.</summary>
+    public sealed record KeyTap(double T, Key Key) : InputEvent(T);
 }

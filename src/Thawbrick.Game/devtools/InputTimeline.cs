@@ -7,12 +7,12 @@ namespace Thawbrick.Game;
 /// <summary>
 /// Reads a timeline of JSON lines: <c>{"t": 1.5, "stick": [x, y]}</c>, <c>{"t": 2, "stick": null}</c>,
 /// <c>{"t": 3, "click": "NAME"}</c>, <c>{"t": 4, "goto": "NAME"}</c>, <c>{"t": 5, "sdk": "close"}</c>,
-/// <c>{"t": 6, "consent": true}</c>. Blank lines are skipped.
+/// <c>{"t": 6, "consent": true}</c>, <c>{"t": 7, "key": "F3"}</c>. Blank lines are skipped.
 /// A bad line fails with a <see cref="JsonDataException"/> that gives its line number.
 /// </summary>
 public static class InputTimeline
 {
-    private static readonly ImmutableArray<string> Kinds = ["stick", "click", "goto", "sdk", "consent"];
+    private static readonly ImmutableArray<string> Kinds = ["stick", "click", "goto", "sdk", "consent", "key"];
 
     public static IReadOnlyList<InputEvent> Parse(string source, IEnumerable<string> lines)
     {
@@ -33,7 +33,7 @@ public static class InputTimeline
         CheckFields(line);
         var t = line.Get("t").Double(min: 0);
         var kinds = Kinds.Where(line.Has).ToList();
-        if (kinds.Count != 1) throw line.Error("each line needs exactly one of \"stick\", \"click\", \"goto\", \"sdk\" or \"consent\"");
+        if (kinds.Count != 1) throw line.Error("each line needs exactly one of \"stick\", \"click\", \"goto\", \"sdk\", \"consent\" or \"key\"");
         var value = line.Get(kinds[0]);
         return kinds[0] switch
         {
@@ -42,6 +42,7 @@ public static class InputTimeline
             "click" => new InputEvent.Click(t, Name(value)),
             "sdk" => SdkAction(t, value),
             "consent" => new InputEvent.Consent(t, value.Bool()),
+            "key" => new InputEvent.KeyTap(t, KeyOf(value)),
             _ => new InputEvent.Goto(t, Name(value)),
         };
     }
@@ -62,6 +63,12 @@ public static class InputTimeline
 
     private static InputEvent SdkAction(double t, JsonValue value) =>
         value.Kind == JsonValueKind.String && value.String() == "close" ? new InputEvent.SdkClose(t) : throw value.Error("the only SDK action is \"close\"");
+
+    private static Key KeyOf(JsonValue value) =>
+        value.Kind == JsonValueKind.String && Enum.TryParse<Key>(value.String(), ignoreCase: false, out var key) && key != Key.None
+            && Enum.IsDefined(key) && !int.TryParse(value.String(), out _)
+            ? key
+            : throw value.Error("needs a key name such as \"F3\", \"Left\" or \"A\"");
 
     private static string Name(JsonValue value) =>
         value.Kind == JsonValueKind.String && value.String().Length > 0 ? value.String() : throw value.Error("needs an object name");

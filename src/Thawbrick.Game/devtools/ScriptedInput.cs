@@ -7,6 +7,7 @@ public sealed class ScriptedInput : Behaviour
 {
     private StickDriver? _driver;
     private int _next;
+    private readonly List<Key> _tapped = new();
 
     [Designer] public IReadOnlyList<InputEvent> events = Array.Empty<InputEvent>();
 
@@ -14,6 +15,7 @@ public sealed class ScriptedInput : Behaviour
     {
         // Kept through level loads: each level brings its own joystick.
         if (_driver is not { IsAttached: true } && FindObjectOfType<Joystick>() is { } joystick) _driver = new StickDriver(Engine, joystick);
+        ReleaseTappedKeys();
         while (_next < events.Count && events[_next].T <= Time.Now + 1e-9) Apply(events[_next++]);
     }
 
@@ -27,7 +29,20 @@ public sealed class ScriptedInput : Behaviour
             case InputEvent.Goto g: PlaceHero(g.Name); break;
             case InputEvent.SdkClose: CloseSdkScreen(); break;
             case InputEvent.Consent c: AnswerConsent(c.Given); break;
+            case InputEvent.KeyTap k: TapKey(k.Key); break;
         }
+    }
+
+    private void TapKey(Key key)
+    {
+        Engine.Input.SetKey(key, true);
+        _tapped.Add(key);
+    }
+
+    private void ReleaseTappedKeys()
+    {
+        foreach (var key in _tapped) Engine.Input.SetKey(key, false);
+        _tapped.Clear();
     }
 
     private void ClickButton(string name)

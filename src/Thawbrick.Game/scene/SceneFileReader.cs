@@ -182,6 +182,7 @@ internal sealed class SceneFileReader(SceneComponentTypes types)
             _references.Add((v, name, type));
             return build => build.Reference(name, type);
         }
+        if (type == typeof(List<Material>)) return MaterialsOf(v);
         if (type.IsArray && Element(type.GetElementType()!, v) is { } items)
             return _ => ArrayOf(type.GetElementType()!, items);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && Element(type.GetGenericArguments()[0], v) is { } listItems)
@@ -251,12 +252,32 @@ internal sealed class SceneFileReader(SceneComponentTypes types)
         return new Color(c[0], c[1], c[2], c.Length == 4 ? c[3] : (byte)255);
     }
 
+    private static Func<SceneFileBuild, object?> MaterialsOf(JsonValue v)
+    {
+        var items = v.Items().Select(MaterialOf).ToList();
+        return build => items.Select(item => (Material)item(build)!).ToList();
+    }
+
+    /// <summary>A palette name, or a full-screen effect: { "name": …, "shader": one of <see cref="ShaderNames.ImageEffects"/> }.</summary>
     private static Func<SceneFileBuild, object?> MaterialOf(JsonValue v)
     {
+        if (v.Kind == System.Text.Json.JsonValueKind.Object) return ImageEffectOf(v);
         var name = v.String();
         if (!Palette.Names.Contains(name, StringComparer.Ordinal))
             throw v.Error($"unknown material {JsonData.Quote(name)} (one of: {string.Join(", ", Palette.Names)})");
         return build => build.Palette.Named(name);
+    }
+
+    private static Func<SceneFileBuild, object?> ImageEffectOf(JsonValue v)
+    {
+        v.Only("name", "shader");
+        var name = v.Get("name").String();
+        var shaderValue = v.Get("shader");
+        var shader = shaderValue.String();
+        if (!ShaderNames.ImageEffects.Contains(shader, StringComparer.Ordinal))
+            throw shaderValue.Error($"unknown image effect shader {JsonData.Quote(shader)} (one of: {string.Join(", ", ShaderNames.ImageEffects)})");
+        // A fresh material per build, so two engines never share one.
+        return _ => new Material(name, Color.White, shader);
     }
 
     private void CheckReference(JsonValue at, string name, Type needs)

@@ -113,6 +113,7 @@ public sealed class Engine
         var now = Clock.Now;
         var delta = (float)Math.Clamp(now - _lastClock, 0.0, FrameTime.MaxFrameDelta);
         _lastClock = now;
+        Input.BeginFrame();
         _frameTime += delta;
         _smoothDelta += (delta - _smoothDelta) * 0.1f;
         Time.FrameCount++;

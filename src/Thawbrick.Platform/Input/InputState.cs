@@ -10,7 +10,9 @@ public sealed class InputState
 {
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressedThisFrame = new();
+    private readonly HashSet<Key> _pressedLate = new();
     private readonly List<(PointerAction Action, Vector2 Position)> _pointer = new();
+    private bool _inFrame;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -26,7 +28,7 @@ public sealed class InputState
 
     public void SetKey(Key key, bool down)
     {
-        if (down && _held.Add(key)) _pressedThisFrame.Add(key);
+        if (down && _held.Add(key)) (_inFrame ? _pressedLate : _pressedThisFrame).Add(key);
         else if (!down) _held.Remove(key);
     }
 
@@ -37,6 +39,18 @@ public sealed class InputState
 
     internal void ClearPointer() => _pointer.Clear();
 
+    /// <summary>
+    /// A key pressed while a frame runs (by a script) counts as down in the next frame, so every
+    /// behaviour sees it whatever their order. Called when a frame begins.
+    /// </summary>
+    internal void BeginFrame() => _inFrame = true;
+
     /// <summary>Pointer actions stay queued until the next pointer phase, so ones fed during a frame are not lost.</summary>
-    internal void EndFrame() => _pressedThisFrame.Clear();
+    internal void EndFrame()
+    {
+        _pressedThisFrame.Clear();
+        _pressedThisFrame.UnionWith(_pressedLate);
+        _pressedLate.Clear();
+        _inFrame = false;
+    }
 }

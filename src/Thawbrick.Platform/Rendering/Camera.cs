@@ -9,6 +9,9 @@ public sealed class Camera : Component
     [Designer] public Color Background = new(150, 200, 235);
     [Designer] public bool Main = true;
 
+    /// <summary>Of the active cameras, the one with the highest depth draws the window (the main one on a tie).</summary>
+    [Designer] public float Depth;
+
     /// <summary>Whether the camera renders depth as well; the desktop renderer always keeps depth.</summary>
     public bool RenderDepthTexture { get; set; }
 }

@@ -17,7 +17,8 @@ namespace Thawbrick.Desktop;
 /// <summary>
 /// Draws the scene into the window: the main camera's view of every enabled mesh, one instanced
 /// draw call per mesh and material, with what the camera cannot see left out; then particles,
-/// world labels and the screen canvases. Call <see cref="Draw"/> between BeginDrawing and EndDrawing.
+/// world labels, drawn through the camera's full-screen effect if it has one, and the screen canvases.
+/// Call <see cref="Draw"/> between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -57,6 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly FontAtlas _font;
     private readonly WidgetPainter _widgets;
+    private readonly ImageEffectPass _effects;
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _drawList = new();
     private readonly List<ParticleEffect> _particles = new();
@@ -83,6 +85,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes = BuildMeshes();
         _font = FontAtlas.Load(assetsDirectory, log);
         _widgets = new WidgetPainter(_font, _textures);
+        _effects = new ImageEffectPass(shaders, log);
     }
 
     public DrawStats LastFrame => new(DrawnObjects, CulledObjects, DrawCalls);
@@ -106,6 +109,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var eye = camera.Owner;
             var view = new CameraView(eye.Position, eye.Forward, eye.Up, camera.FieldOfView, screen.X / MathF.Max(screen.Y, 1f), camera.Near, camera.Far);
             Collect(engine.Scene, view);
+            var offScreen = ImageEffectOf(camera) is { } effect && _effects.Begin(effect, screen, camera.Background);
             Rlgl.SetClipPlanes(camera.Near, camera.Far);
             Raylib.BeginMode3D(new Camera3D
             {
@@ -119,6 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawParticles();
             Raylib.EndMode3D();
             DrawLabels(view, screen);
+            if (offScreen) EndImageEffect();
         }
         else
         {
@@ -130,16 +135,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ForgetIdleBatches();
     }
 
+    /// <summary>The active camera of highest depth; on a tie the main one, then the first.</summary>
     private static Camera? MainCamera(Scene scene)
     {
-        Camera? any = null;
+        Camera? best = null;
         foreach (var c in scene.AllComponents)
         {
             if (c is not Camera camera || !camera.Exists || !camera.Owner.ActiveInHierarchy) continue;
-            if (camera.Main) return camera;
-            any ??= camera;
+            if (best is null || camera.Depth > best.Depth || (camera.Depth == best.Depth && camera.Main && !best.Main)) best = camera;
         }
-        return any;
+        return best;
+    }
+
+    /// <summary>The material an enabled effect on the camera's object asks for, if any.</summary>
+    private static Material? ImageEffectOf(Camera camera)
+    {
+        foreach (var c in camera.Owner.Components)
+            if (c is IImageEffect { ImageEffect: { } material } && (c is not Behaviour b || b.IsActiveAndEnabled)) return material;
+        return null;
+    }
+
+    private void EndImageEffect()
+    {
+        _effects.End();
+        DrawCalls++;
     }
 
     private void Collect(Scene scene, CameraView? view)
@@ -329,6 +348,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _effects.Dispose();
         _font.Dispose();
         _textures.Dispose();
         foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);

@@ -117,7 +117,7 @@ public sealed class FlowRunTests : IDisposable
     [Theory]
     [InlineData("{\"t\": 1, \"sdk\": \"open\"}", "in.jsonl:1: $.sdk: the only SDK action is \"close\"")]
     [InlineData("{\"t\": 1, \"consent\": \"yes\"}", "in.jsonl:1: $.consent: expected true or false")]
-    [InlineData("{\"t\": 1, \"sdk\": \"close\", \"consent\": true}", "in.jsonl:1: $: each line needs exactly one of \"stick\", \"click\", \"goto\", \"sdk\" or \"consent\"")]
+    [InlineData("{\"t\": 1, \"sdk\": \"close\", \"consent\": true}", "in.jsonl:1: $: each line needs exactly one of \"stick\", \"click\", \"goto\", \"sdk\", \"consent\" or \"key\"")]
     public void Bad_sdk_and_consent_lines_name_their_line_and_field(string line, string message) =>
         Assert.Equal(message, Assert.Throws<JsonDataException>(() => InputTimeline.Parse("in.jsonl", [line])).Message);
 }
