@@ -68,6 +68,7 @@ public sealed partial class Autopilot : Behaviour
 
     protected override void Update()
     {
+        if (AnswerSdkScreens()) return;
         if (_level?.Hero is not { Exists: true }) FindLevel();
         if (_driver is null || _level!.Hero is not { } hero) return;
         // Leave the synthetic touch at the start of the level alone: its release would end our press.
@@ -80,6 +81,15 @@ public sealed partial class Autopilot : Behaviour
             _nextDecision = Time.Now + DecideEvery;
         }
         Steer(hero);
+    }
+
+    /// <summary>As a player would: allow analytics when asked, and close an ad once its close button shows.</summary>
+    private bool AnswerSdkScreens()
+    {
+        if (Engine.Sdk is not IScriptableSdk sdk || !sdk.ShowsScreen) return false;
+        if (sdk.AsksForConsent) sdk.AnswerConsent(true);
+        else sdk.CloseOpenScreen();
+        return true;
     }
 
     private void Decide()

@@ -11,4 +11,10 @@ public interface IScriptableSdk
 
     /// <summary>Gives the player's analytics consent answer, closing the consent dialog if it is up.</summary>
     void AnswerConsent(bool consent);
+
+    /// <summary>True while the consent dialog waits for an answer.</summary>
+    bool AsksForConsent { get; }
+
+    /// <summary>True while one of the SDK's screens covers the game (in a window; headless ones close by themselves).</summary>
+    bool ShowsScreen { get; }
 }

@@ -287,6 +287,10 @@ public sealed class LocalSdk : IPublisherSdk, IScriptableSdk, IDisposable
         return true;
     }
 
+    bool IScriptableSdk.AsksForConsent => Overlay is { Kind: OverlayKind.Consent };
+
+    bool IScriptableSdk.ShowsScreen => Overlay is { IsOpen: true };
+
     void IScriptableSdk.AnswerConsent(bool consent)
     {
         if (Overlay is { Kind: OverlayKind.Consent }) Press(consent ? OverlayButton.Allow : OverlayButton.Decline);
