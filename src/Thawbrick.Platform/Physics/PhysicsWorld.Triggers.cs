@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour { IsLive: true } b) continue;
-            if (phase == ContactPhase.Stay && !HandlesStay(b.GetType())) continue;
+            if (phase == ContactPhase.Stay && !(b.HandlesTriggerStay ??= HandlesStay(b.GetType()))) continue;
             _engine.Guard(b, (Behaviour: b, Other: other, Phase: phase), static s => Send(s.Behaviour, s.Other, s.Phase));
         }
     }
