@@ -1,0 +1,88 @@
+using Thawbrick.Game;
+using Thawbrick.Platform;
+using Thawbrick.Sdk;
+
+namespace Thawbrick.Tests.Soak;
+
+/// <summary>
+/// The autopilot playing the real level from a fresh save, headless on a manual clock, with the wallet,
+/// the log and the scene's size checked every game second. The engine keeps one scene
+/// through the loads at the gate, the rest and the key exit, so the run follows them by itself.
+/// </summary>
+public sealed class SoakRun : IDisposable
+{
+    private const double FrameSeconds = 1.0 / 60.0;
+    private const int FramesPerSecond = 60;
+
+    private readonly string _sdkDirectory = Path.Combine(Path.GetTempPath(), "thawbrick-soak-" + Guid.NewGuid().ToString("N"));
+    private readonly ManualClock _clock = new();
+    private readonly LocalSdk _sdk;
+    private readonly List<string> _faults = [];
+    private readonly SceneSizeWatch _size;
+    private int _secondsPlayed;
+
+    public SoakRun(int seed, SceneSizeWatch size)
+    {
+        Log = new EngineLog(TextWriter.Null);
+        _sdk = LocalSdk.Create(_sdkDirectory, new LocalSdkOptions { Headless = true, Consent = true, Seed = seed }, Log);
+        Engine = new Engine(new EngineOptions(_clock, Store, seed) { Log = Log, Sdk = _sdk });
+        LevelScene.Register(Engine, LevelDataLoader.Load(Levels.DataDirectory), new DevToolsOptions(Bot: true, Script: null));
+        Engine.LoadSceneNow(LevelScene.Name);
+        _size = size;
+    }
+
+    public Engine Engine { get; }
+    public EngineLog Log { get; }
+    public MemorySettingsStore Store { get; } = new();
+
+    /// <summary>Every broken rule, with the game second it was seen at; a run stops listing after a few.</summary>
+    public IReadOnlyList<string> Faults => _faults;
+
+    public int LevelLoads { get; private set; } = 1;
+    public int MaxObjects { get; private set; }
+
+    public void Play(int seconds)
+    {
+        var last = WalletSample.Read(Engine.Scene);
+        for (var s = 0; s < seconds && _faults.Count < 5; s++)
+        {
+            for (var f = 0; f < FramesPerSecond; f++) Step();
+            _secondsPlayed++;
+            last = CheckSecond(last);
+        }
+    }
+
+    private void Step()
+    {
+        _clock.Advance(FrameSeconds);
+        Engine.Frame();
+    }
+
+    private void NoteLevelLoad()
+    {
+        LevelLoads++;
+        _size.LevelLoaded();
+    }
+
+    private WalletSample CheckSecond(WalletSample last)
+    {
+        var now = WalletSample.Read(Engine.Scene);
+        if (!ReferenceEquals(now.Hero, last.Hero)) NoteLevelLoad();
+        if (WalletRules.Check(last, now) is { } wallet) Fault(wallet);
+        if (Engine.ErrorCount > 0 && !_faults.Any(f => f.Contains("error")))
+            Fault($"{Engine.ErrorCount} error(s) logged; the first: {Log.Lines.FirstOrDefault(l => l.Contains("error")) ?? "(gone from the log)"}");
+        var count = Engine.Scene.Objects.Count();
+        MaxObjects = Math.Max(MaxObjects, count);
+        if (_size.Check(count) is { } fault) Fault(fault);
+        return now;
+    }
+
+    private void Fault(string text) => _faults.Add($"at {_secondsPlayed} s: {text}");
+
+    public void Dispose()
+    {
+        _sdk.Dispose();
+        try { Directory.Delete(_sdkDirectory, recursive: true); }
+        catch (IOException) { }
+    }
+}
