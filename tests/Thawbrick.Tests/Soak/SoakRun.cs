@@ -5,7 +5,7 @@ using Thawbrick.Sdk;
 namespace Thawbrick.Tests.Soak;
 
 /// <summary>
-/// The autopilot playing the real level from a fresh save, headless on a manual clock, with the wallet,
+/// The autopilot playing the real level from a given save, headless on a manual clock, with the wallet,
 /// the log and the scene's size checked every game second. The engine keeps one scene
 /// through the loads at the gate, the rest and the key exit, so the run follows them by itself.
 /// </summary>
@@ -21,8 +21,9 @@ public sealed class SoakRun : IDisposable
     private readonly SceneSizeWatch _size;
     private int _secondsPlayed;
 
-    public SoakRun(int seed, SceneSizeWatch size)
+    public SoakRun(MemorySettingsStore store, int seed, SceneSizeWatch size)
     {
+        Store = store;
         Log = new EngineLog(TextWriter.Null);
         _sdk = LocalSdk.Create(_sdkDirectory, new LocalSdkOptions { Headless = true, Consent = true, Seed = seed }, Log);
         Engine = new Engine(new EngineOptions(_clock, Store, seed) { Log = Log, Sdk = _sdk });
@@ -33,12 +34,15 @@ public sealed class SoakRun : IDisposable
 
     public Engine Engine { get; }
     public EngineLog Log { get; }
-    public MemorySettingsStore Store { get; } = new();
+    public MemorySettingsStore Store { get; }
 
     /// <summary>Every broken rule, with the game second it was seen at; a run stops listing after a few.</summary>
     public IReadOnlyList<string> Faults => _faults;
 
     public int LevelLoads { get; private set; } = 1;
+
+    /// <summary>Game seconds in which money or gears moved, each one checked against its causes.</summary>
+    public int WalletMoves { get; private set; }
     public int MaxObjects { get; private set; }
 
     public void Play(int seconds)
@@ -68,13 +72,25 @@ public sealed class SoakRun : IDisposable
     {
         var now = WalletSample.Read(Engine.Scene);
         if (!ReferenceEquals(now.Hero, last.Hero)) NoteLevelLoad();
+        if (now.Money != last.Money || now.Gears != last.Gears) WalletMoves++;
         if (WalletRules.Check(last, now) is { } wallet) Fault(wallet);
         if (Engine.ErrorCount > 0 && !_faults.Any(f => f.Contains("error")))
             Fault($"{Engine.ErrorCount} error(s) logged; the first: {Log.Lines.FirstOrDefault(l => l.Contains("error")) ?? "(gone from the log)"}");
         var count = Engine.Scene.Objects.Count();
         MaxObjects = Math.Max(MaxObjects, count);
-        if (_size.Check(count) is { } fault) Fault(fault);
+        if (_size.Check(count, BrickObjects(Engine.Scene)) is { } fault) Fault(fault);
         return now;
+    }
+
+    /// <summary>Bricks on the back or loose on the field, with their meshes.</summary>
+    private static int BrickObjects(Scene scene)
+    {
+        var stack = scene.FindObjectOfType<Bag>()?.bricks?.Parent;
+        var bricks = new HashSet<SceneObject>();
+        foreach (var o in scene.Objects)
+            if (o.Tag == Tags.Brick || (stack is not null && o.Parent == stack))
+                bricks.UnionWith(o.SelfAndDescendants());
+        return bricks.Count;
     }
 
     private void Fault(string text) => _faults.Add($"at {_secondsPlayed} s: {text}");
