@@ -20,6 +20,7 @@ public sealed class SoakRun : IDisposable
     private readonly List<string> _faults = [];
     private readonly SceneSizeWatch _size;
     private int _secondsPlayed;
+    private bool _errorsReported;
 
     public SoakRun(MemorySettingsStore store, int seed, SceneSizeWatch size)
     {
@@ -74,12 +75,17 @@ public sealed class SoakRun : IDisposable
         if (!ReferenceEquals(now.Hero, last.Hero)) NoteLevelLoad();
         if (now.Money != last.Money || now.Gears != last.Gears) WalletMoves++;
         if (WalletRules.Check(last, now) is { } wallet) Fault(wallet);
-        if (Engine.ErrorCount > 0 && !_faults.Any(f => f.Contains("error")))
-            Fault($"{Engine.ErrorCount} error(s) logged; the first: {Log.Lines.FirstOrDefault(l => l.Contains("error")) ?? "(gone from the log)"}");
+        if (Engine.ErrorCount > 0 && !_errorsReported) ReportErrors();
         var count = Engine.Scene.Objects.Count();
         MaxObjects = Math.Max(MaxObjects, count);
         if (_size.Check(count, BrickObjects(Engine.Scene)) is { } fault) Fault(fault);
         return now;
+    }
+
+    private void ReportErrors()
+    {
+        _errorsReported = true;
+        Fault($"{Engine.ErrorCount} error(s) logged; the first still in the log: {Log.Lines.FirstOrDefault(l => l.Contains(": error: ")) ?? "(none)"}");
     }
 
     /// <summary>Bricks on the back or loose on the field, with their meshes.</summary>
