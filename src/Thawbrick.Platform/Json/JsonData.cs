@@ -11,6 +11,7 @@ namespace Thawbrick.Platform;
 public static class JsonData
 {
     private const int MaxDepth = 64;
+    private const string InvalidLiteral = "' is an invalid JSON literal.";
 
     public static JsonValue Parse(string text, string file, int firstLine = 1)
     {
@@ -66,7 +67,11 @@ public static class JsonData
         // The parser's own text repeats the position we already give; keep its first sentence.
         var end = message.IndexOf(" Path:", StringComparison.Ordinal);
         if (end < 0) end = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return end > 0 ? message[..end] : message;
+        var first = end > 0 ? message[..end] : message;
+        // A bad literal is quoted up to the end of the document, line breaks and all: keep its start.
+        var literal = first.IndexOf(InvalidLiteral, StringComparison.Ordinal);
+        if (first.StartsWith('\'') && literal > 0) first = Quote(first[1..literal], 20) + first[(literal + 1)..];
+        return Quote(first, 200)[1..^1];
     }
 
     private static JsonValue ReadValue(ref Utf8JsonReader reader, string file, string path, LineMap lines)
