@@ -17,6 +17,28 @@ public sealed class FoundCaseTests
         Assert.Equal(message, e.Message);
     }
 
+    // A composition path holding a character no path may hold threw from the path functions.
+    [Theory]
+    [InlineData("compositions/fj\\u0000ord.json")]
+    [InlineData("\\u0000")]
+    public void A_composition_path_no_file_can_have_is_refused(string jsonPath)
+    {
+        var dir = Directory.CreateTempSubdirectory("thawbrick-found-").FullName;
+        try
+        {
+            var data = PropertyRuns.CopyData(dir);
+            var main = Path.Combine(data, LevelDataLoader.MainFile);
+            File.WriteAllText(main, File.ReadAllText(main).Replace("\"compositions/lakes.json\"", "\"" + jsonPath + "\""));
+            var e = Assert.Throws<JsonDataException>(() => LevelDataLoader.Load(data));
+            Assert.StartsWith("data/level.json:", e.Message);
+            Assert.EndsWith("must be a path inside the data folder", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_bad_literal_in_a_timeline_stays_on_its_line()
     {
