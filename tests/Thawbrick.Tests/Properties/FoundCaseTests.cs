@@ -39,6 +39,15 @@ public sealed class FoundCaseTests
         }
     }
 
+    // The system's message for a name too long to open repeated the whole name.
+    [Fact]
+    public void A_file_name_too_long_to_open_gives_a_short_message()
+    {
+        var e = Assert.Throws<JsonDataException>(() => JsonData.Load(Path.Combine(Path.GetTempPath(), new string('x', 3000)), "data/long.json"));
+        Assert.StartsWith("data/long.json: $: cannot be read: ", e.Message);
+        Assert.InRange(e.Message.Length, 40, 300);
+    }
+
     [Fact]
     public void A_bad_literal_in_a_timeline_stays_on_its_line()
     {
