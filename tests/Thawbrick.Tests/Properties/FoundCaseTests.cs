@@ -17,10 +17,11 @@ public sealed class FoundCaseTests
         Assert.Equal(message, e.Message);
     }
 
-    // A composition path holding a character no path may hold threw from the path functions.
+    // A composition path holding a character no path may hold threw from the path functions, or broke the message's line.
     [Theory]
     [InlineData("compositions/fj\\u0000ord.json")]
     [InlineData("\\u0000")]
+    [InlineData("compos\\u0007tions/fjord.json")]
     public void A_composition_path_no_file_can_have_is_refused(string jsonPath)
     {
         var dir = Directory.CreateTempSubdirectory("thawbrick-found-").FullName;
