@@ -26,10 +26,10 @@ public sealed class DesktopHost
     /// <summary>What the last frame drawn by this host's <see cref="Play"/> or <see cref="MeasureDrawCost"/> held.</summary>
     public DrawStats LastDrawStats { get; private set; }
 
-    /// <summary>Opens with the pause menu showing, for tests and for looking at the menu.</summary>
-    internal bool StartPaused { get; init; }
+    /// <summary>Opens the pause menu before this frame, for tests and for looking at the menu.</summary>
+    internal long? PauseAtFrame { get; init; }
 
-    /// <summary>Works the menu before the first frame when <see cref="StartPaused"/> is set.</summary>
+    /// <summary>Works the menu when <see cref="PauseAtFrame"/> opens it.</summary>
     internal Action<PauseMenu>? PrepareMenu { get; init; }
 
     /// <summary>Runs a game in a window of a fresh host, for callers that need no drawing statistics.</summary>
@@ -62,11 +62,6 @@ public sealed class DesktopHost
             var sdkOverlay = SdkOverlayPainter.For(engine);
             using var sound = SoundPlayer.Start(new RaylibAudioDevice(), Console.Error);
             session.Attach(sound);
-            if (StartPaused)
-            {
-                session.Pause();
-                PrepareMenu?.Invoke(session.Menu);
-            }
             var targetFps = ApplyTargetFps(engine.Time.TargetFrameRate, -1);
             engine.Draw = e =>
             {
@@ -79,6 +74,11 @@ public sealed class DesktopHost
                 targetFps = ApplyTargetFps(engine.Time.TargetFrameRate, targetFps);
                 engine.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var closing = Raylib.WindowShouldClose();
+                if (frames == PauseAtFrame)
+                {
+                    session.Pause();
+                    PrepareMenu?.Invoke(session.Menu);
+                }
 
                 Raylib.BeginDrawing();
                 if (session.Paused)
