@@ -59,6 +59,7 @@ public sealed class DesktopHost
         {
             renderer = new SceneRenderer(AssetsDirectory, engine.Log);
             var input = new InputPump();
+            var panelFocus = new PanelFocus();
             var sdkOverlay = SdkOverlayPainter.For(engine);
             using var sound = SoundPlayer.Start(new RaylibAudioDevice(), Console.Error);
             session.Attach(sound);
@@ -91,9 +92,15 @@ public sealed class DesktopHost
                 else
                 {
                     // An open SDK overlay takes the input; the game behind it gets none.
-                    if (sdkOverlay?.TakeInput(engine) != true) input.Pump(engine.Input, engine.ScreenSize.Y);
+                    if (sdkOverlay?.TakeInput(engine) == true) engine.Input.SetStick(System.Numerics.Vector2.Zero);
+                    else
+                    {
+                        input.Pump(engine.Input, engine.ScreenSize.Y);
+                        PanelFocusView.Poll(engine, panelFocus);
+                    }
                     // The closing frame is still run and drawn, so a screenshot shows it.
                     engine.Frame();
+                    PanelFocusView.Paint(engine, panelFocus);
                     sdkOverlay?.Paint(engine);
                     sound.Update(engine.Sound, Raylib.GetFrameTime());
                     session.ShowFrameRateIfAsked();
