@@ -18,7 +18,11 @@ public sealed class PauseWindowTests : IDisposable
     public void The_pause_menu_freezes_the_game_flushes_the_store_and_the_window_keeps_its_settings()
     {
         var wall = new ManualClock();
-        var engine = DemoScene.CreateEngine(new PausableClock(wall));
+        var store = new FlushLog();
+        var engine = new Engine(new EngineOptions(new PausableClock(wall), store) { RethrowBehaviourErrors = true });
+        engine.RegisterScene("demo", DemoScene.Build);
+        engine.LoadSceneNow("demo");
+        store.Frames = () => engine.Time.FrameCount;
         var frames = 0;
         var screenshot = Path.Combine(_folder, "paused.png");
         var host = new DesktopHost
@@ -42,10 +46,19 @@ public sealed class PauseWindowTests : IDisposable
         Assert.Equal(40, stats.Frames);
         Assert.InRange(stats.SimSeconds, 0.15, 0.17);
         Assert.InRange(stats.PhysicsSteps, 7, 9);
+        Assert.Contains(10, store.FlushedAt);
         var png = PngImage.Load(screenshot);
         Assert.True(png.Pixels().Select(p => p.Color).Distinct().Skip(1).Any(), "the screenshot is one flat colour");
         var kept = new SettingsFile(_folder, new EngineLog(TextWriter.Null)).Load(DateTime.UtcNow);
         Assert.Equal((1280, 720), (kept.WindowWidth, kept.WindowHeight));
         Assert.NotNull(kept.WindowX);
+    }
+
+    private sealed class FlushLog : MemorySettingsStore
+    {
+        public Func<long> Frames { get; set; } = () => -1;
+        public List<long> FlushedAt { get; } = new();
+
+        public override void Flush() => FlushedAt.Add(Frames());
     }
 }
