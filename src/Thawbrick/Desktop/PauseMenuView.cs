@@ -17,7 +17,7 @@ internal static class PauseMenuView
     private const int Gamepad = 0;
     private const float RowHeight = 52f;
     private const float RowWidth = 460f;
-    private const float FontSize = 28f;
+    private const float FontSize = 26f;
 
     private static Color Shade => new(10, 20, 35, 170);
     private static Color Panel => new(28, 48, 78, 235);
@@ -44,7 +44,7 @@ internal static class PauseMenuView
         return PollMouse(menu);
     }
 
-    public static void Paint(PauseMenu menu)
+    public static void Paint(PauseMenu menu, FontAtlas font)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -53,12 +53,12 @@ internal static class PauseMenuView
         var first = RowRect(menu, 0);
         var panel = new Rectangle(first.X - 30f * scale, first.Y - 90f * scale, first.Width + 60f * scale, (menu.Items.Count * RowHeight + 120f) * scale);
         Raylib.DrawRectangleRounded(panel, 0.08f, 8, Panel);
-        Centred(menu.Title, new Vector2(width / 2f, first.Y - 55f * scale), 40f * scale);
+        Centred(font, menu.Title, new Vector2(width / 2f, first.Y - 55f * scale), 40f * scale);
         for (var i = 0; i < menu.Items.Count; i++)
         {
             var rect = RowRect(menu, i);
             Raylib.DrawRectangleRounded(rect, 0.3f, 8, i == menu.Focus ? RowFocused : Row);
-            Centred(menu.Label(menu.Items[i]), new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), FontSize * scale);
+            Centred(font, menu.Label(menu.Items[i]), new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f), FontSize * scale);
         }
     }
 
@@ -90,13 +90,8 @@ internal static class PauseMenuView
 
     private static float Scale() => Math.Max(0.5f, Raylib.GetScreenHeight() / 720f);
 
-    private static void Centred(string text, Vector2 centre, float size)
-    {
-        var font = Raylib.GetFontDefault();
-        var spacing = size / 10f;
-        var measured = Raylib.MeasureTextEx(font, text, size, spacing);
-        Raylib.DrawTextEx(font, text, centre - measured / 2f, size, spacing, Ink);
-    }
+    private static void Centred(FontAtlas font, string text, Vector2 centre, float size) =>
+        font.Draw(text, centre - font.Measure(text, size) / 2f, size, Ink);
 
     private static bool PadPressed(GamepadButton button) => Raylib.IsGamepadAvailable(Gamepad) && Raylib.IsGamepadButtonPressed(Gamepad, button);
 
