@@ -27,8 +27,8 @@ public static class BalancePlot
             line.LabelOppositeAxis = true;
             line.Text = l.KeyLevel ? $"key {l.Level}" : $"{l.Level}";
         }
-        plot.Title("Money held over game time (dashed: a level passed)");
-        plot.XLabel("game time (min)");
+        // The passages' labels sit above the plot, where a title would be.
+        plot.XLabel("game time (min); dashed: a level passed, labelled above");
         plot.YLabel("money");
     }
 

@@ -28,7 +28,7 @@ public static class BalanceRun
             if (engine.Time.Now < nextSample) continue;
             nextSample += SampleEvery;
             figures.Samples.Add(new BalanceSample(now, Money(engine), level.Current));
-            progress?.Invoke(now, level.Passed);
+            progress?.Invoke(now, level.Current);
         }
         // A level left unfinished when the run stops gets its row too.
         if (level.Current <= levels) level.Finish(engine, engine.Time.Now - start, figures);
