@@ -99,7 +99,7 @@ public static class Program
     private static int Play(GameOptions options, LevelData data, IReadOnlyList<InputEvent>? script, JsonFileSettingsStore store,
         EngineLog log, TextWriter stdout, TextWriter stderr)
     {
-        var clock = options.Headless ? new ManualClock() : (IClock)new StopwatchClock();
+        var clock = options.Headless ? new ManualClock() : (IClock)new PausableClock(new StopwatchClock());
         var seed = options.Seed ?? Environment.TickCount;
         using var sdk = LocalSdk.Create(SaveDirectory(options), new LocalSdkOptions
         {
@@ -117,7 +117,7 @@ public static class Program
         RunStats stats;
         try
         {
-            stats = options.Headless ? HeadlessHost.Run(engine, (ManualClock)clock, limits) : RunWindowed(engine, limits);
+            stats = options.Headless ? HeadlessHost.Run(engine, (ManualClock)clock, limits) : RunWindowed(engine, limits, SaveDirectory(options));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -150,7 +150,7 @@ public static class Program
             throw new StartRefused(ExitFailure, $"the level could not be built ({engine.BuildErrorCount} fault(s); the first: {engine.FirstBuildError})");
     }
 
-    private static RunStats RunWindowed(Engine engine, RunLimits limits) => Desktop.DesktopHost.Run(engine, limits);
+    private static RunStats RunWindowed(Engine engine, RunLimits limits, string saveDirectory) => Desktop.DesktopHost.Run(engine, limits, saveDirectory: saveDirectory);
 
     private static string SaveDirectory(GameOptions options) =>
         options.SaveDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "thawbrick");

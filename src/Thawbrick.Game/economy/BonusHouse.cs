@@ -42,6 +42,7 @@ public sealed class BonusHouse : Behaviour
         var properties = Properties();
         ClickState(_buttons[buttonId]);
         properties.SetBonusTaken(buttonId);
+        Engine.Sound.Play(SoundNames.Purchase);
         var (money, gears) = BonusRewards.Of(buttonId);
         if (money > 0) properties.SetMoney(money);
         if (gears > 0) properties.SetGears(gears);

@@ -83,6 +83,7 @@ public sealed class Builder : Behaviour
         var payment = Math.Max(0, Math.Min(delta, Math.Min(Money(), Remaining())));
         _gameProperties?.SetMoney(-payment);
         _gameProperties?.BuildingPay(id, payment, _cost);
+        if (payment > 0) Engine.Sound.Play(SoundNames.PaymentTick);
         if (Remaining() <= 0) Bought();
         UpdateCostText();
     }
@@ -105,6 +106,7 @@ public sealed class Builder : Behaviour
         _OffContent?.SetActive(false);
         _DelayContent?.SetActive(false);
         PlayBuildEffect();
+        Engine.Sound.Play(SoundNames.Built);
         SetColliders(false);
         if (Owner.GetComponent<Animator>() is { } animator) animator.Enabled = true;
         FindObjectOfType<EconomyTally>()?.BuildingBuilt();

@@ -37,6 +37,7 @@ public sealed class Chest : Behaviour
     /// <summary>Called by the opening animation at the moment the chest bursts.</summary>
     public void AnimOpenMoney()
     {
+        Engine.Sound.Play(SoundNames.ChestBurst);
         if (_moneyPrefab is null) return;
         for (var i = 0; i < moneyCount; i++)
         {

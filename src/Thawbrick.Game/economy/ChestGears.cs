@@ -33,6 +33,7 @@ public sealed class ChestGears : Behaviour
     /// <summary>Called by the opening animation at the moment the chest bursts.</summary>
     public void AnimOpenMoney()
     {
+        Engine.Sound.Play(SoundNames.ChestBurst);
         if (_gearPrefab is null) return;
         for (var i = 0; i < moneyCount; i++)
         {

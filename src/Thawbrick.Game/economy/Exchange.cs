@@ -64,6 +64,7 @@ public sealed class Exchange : Behaviour
         ValueSold += sum;
         Credit(sum);
         money?.UpdateValue();
+        if (sum >= 1) Engine.Sound.Play(SoundNames.Sale);
         if (sum >= 1) FindObjectOfType<MoneyScreen>()?.ShowMoneyResoult(sum, Store.GetFloat(SaveKeys.FloatKf, 1f));
         for (var i = bricks.Count - 1; i >= 0; i--) StartTask(UnStack(bricks[i], high));
         BricksSold += bricks.Count;

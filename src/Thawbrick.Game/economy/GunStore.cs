@@ -34,6 +34,7 @@ public sealed class GunStore : Behaviour
         if (!properties.isGunBought(id))
         {
             properties.SetGears(-_buttonsCosts[id]);
+            Engine.Sound.Play(SoundNames.Purchase);
             DynamicInterstitial.TryShowInterstitial(Scene);
         }
         properties.BuyGun(id);

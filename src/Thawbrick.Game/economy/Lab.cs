@@ -55,6 +55,7 @@ public sealed class Lab : Behaviour
         else return; // past the last step there is nothing to sell
         _gameProperties?.KfPlus();
         StepsBought++;
+        Engine.Sound.Play(SoundNames.Purchase);
         CheckButtons();
         _ResoultPanelText?.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.P);
         CheckButtons();

@@ -103,6 +103,7 @@ public sealed class Shop : Behaviour
         if (Price(costs, level) is not { } price) return false;
         Store.SetInt(SaveKeys.Money, _money - price);
         Store.SetInt(key, level + 1);
+        Engine.Sound.Play(SoundNames.Purchase);
         return true;
     }
 

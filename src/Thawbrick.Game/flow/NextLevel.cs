@@ -61,6 +61,7 @@ public sealed class NextLevel : Behaviour
             return;
         }
         _leaving = true;
+        Engine.Sound.Play(SoundNames.Gate);
         Store.SetInt(SaveKeys.Money, Money() - price);
         var next = level + 1;
         Store.SetInt(SaveKeys.Level, next);

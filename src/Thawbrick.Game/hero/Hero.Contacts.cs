@@ -121,6 +121,7 @@ public sealed partial class Hero
     private void Spend(SceneObject piece)
     {
         piece.Tag = Tags.Untagged;
+        Engine.Sound.Play(SoundNames.PickUp);
         Destroy(piece);
     }
 
@@ -129,6 +130,7 @@ public sealed partial class Hero
     {
         other.Owner.GetComponent<Animator>()?.SetTrigger(AnimatorParameters.Two);
         other.Enabled = false;
+        Engine.Sound.Play(SoundNames.PickUp);
         Destroy(other.Owner, PickUpFade);
     }
 }

@@ -35,6 +35,7 @@ public sealed class KeyboardStick : Behaviour
         var input = Engine.Input;
         var x = (input.IsKeyHeld(Key.D) || input.IsKeyHeld(Key.Right) ? 1f : 0f) - (input.IsKeyHeld(Key.A) || input.IsKeyHeld(Key.Left) ? 1f : 0f);
         var y = (input.IsKeyHeld(Key.W) || input.IsKeyHeld(Key.Up) ? 1f : 0f) - (input.IsKeyHeld(Key.S) || input.IsKeyHeld(Key.Down) ? 1f : 0f);
-        return new Vector2(x, y);
+        // A gamepad's stick steers the same way when no key does.
+        return x != 0f || y != 0f ? new Vector2(x, y) : input.Stick;
     }
 }

@@ -50,5 +50,6 @@ public sealed class Bag : Behaviour
         copy.LocalRotation = Rotations.Euler(x, y, z);
         pos = _existingBricks.Count;
         Stacked++;
+        Engine.Sound.Play(SoundNames.Stack, SoundNames.StackPitch(pos));
     }
 }

@@ -19,6 +19,7 @@ public sealed class BrickProcessor : Behaviour
     {
         var copy = Instantiate(brick!);
         copy.Position = pos;
+        Engine.Sound.Play(SoundNames.BrickPop);
         if (copy.GetComponent<MeshRenderer>() is { } renderer) renderer.Material = BrickMat(power);
         copy.LocalRotation = Rotations.Euler(0f, Random.Range(0f, 360f), 0f);
         if (copy.GetComponent<Rigidbody>() is { } body)

@@ -32,6 +32,7 @@ public sealed class Capacity : Behaviour
         var v = _currentFill + delta;
         if (v > _currentMaxCapacity || v < 0) return;
         _currentFill = v;
+        if (delta > 0 && v == _currentMaxCapacity) Engine.Sound.Play(SoundNames.BagFull);
         if (_textCap is not null) _textCap.Value = Number(_currentFill) + "/" + Number(_currentMaxCapacity);
         ShowFraction();
         // The marker shows one brick before the bag is full.

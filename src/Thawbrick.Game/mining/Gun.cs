@@ -112,6 +112,7 @@ public sealed class Gun : Behaviour
     {
         while (true)
         {
+            Engine.Sound.SetLoop(SoundNames.Flame, pointer && _shoot ? 1f : 0f);
             if (!pointer)
             {
                 yield return WaitPhysicsStep.Instance;
@@ -163,6 +164,7 @@ public sealed class Gun : Behaviour
         if (slab.GetComponent<MeshRenderer>() is { } renderer) renderer.Enabled = false;
         slab.LocalPosition += new Vector3(0f, 0f, -0.0005f);
         SlabsSunk++;
+        Engine.Sound.Play(SoundNames.Sink);
     }
 
     /// <summary>One chance per slab: 1 in 4 on ordinary levels, 1 in 18 on key levels.</summary>

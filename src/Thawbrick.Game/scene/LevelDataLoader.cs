@@ -124,7 +124,9 @@ public static class LevelDataLoader
     private static JsonValue Sibling(string directory, JsonValue path)
     {
         var relative = path.String();
-        var full = Path.GetFullPath(Path.Combine(directory, relative));
+        // A character no path may hold would make the path functions throw; a control character would break the message.
+        var usable = !relative.Any(char.IsControl) && relative.IndexOfAny(Path.GetInvalidPathChars()) < 0;
+        var full = usable ? Path.GetFullPath(Path.Combine(directory, relative)) : "";
         var root = Path.GetFullPath(directory) + Path.DirectorySeparatorChar;
         if (Path.IsPathRooted(relative) || !full.StartsWith(root, StringComparison.Ordinal))
             throw path.Error($"{JsonData.Quote(relative)} must be a path inside the data folder");

@@ -38,6 +38,7 @@ public sealed class Engine
     public FrameTime Time { get; } = new();
     public Scene Scene { get; }
     public InputState Input { get; } = new();
+    public SoundCues Sound { get; } = new();
     public EventSystem Events { get; }
     public PhysicsWorld Physics { get; }
     internal TaskScheduler Tasks { get; }
@@ -80,6 +81,7 @@ public sealed class Engine
         _requestedScene = null;
         Store.Flush();
         Scene.Clear();
+        Sound.SilenceLoops();
         Scene.Name = name;
         BuildErrorCount = 0;
         FirstBuildError = null;
@@ -114,6 +116,7 @@ public sealed class Engine
         var delta = (float)Math.Clamp(now - _lastClock, 0.0, FrameTime.MaxFrameDelta);
         _lastClock = now;
         Input.BeginFrame();
+        Sound.BeginFrame();
         _frameTime += delta;
         _smoothDelta += (delta - _smoothDelta) * 0.1f;
         Time.FrameCount++;

@@ -34,6 +34,11 @@ public sealed class InputState
 
     public bool IsKeyHeld(Key key) => _held.Contains(key);
 
+    /// <summary>An analogue stick (a gamepad's), each axis -1…1 with up positive; zero when centred or absent.</summary>
+    public Vector2 Stick { get; private set; }
+
+    public void SetStick(Vector2 value) => Stick = value.Length() > 1f ? Vector2.Normalize(value) : value;
+
     /// <summary>True in the frame the key went down.</summary>
     public bool GetKeyDown(Key key) => _pressedThisFrame.Contains(key);
 

@@ -11,6 +11,8 @@ namespace Thawbrick.Platform;
 public static class JsonData
 {
     private const int MaxDepth = 64;
+    private const int MaxProblem = 200;
+    private const string InvalidLiteral = "' is an invalid JSON literal.";
 
     public static JsonValue Parse(string text, string file, int firstLine = 1)
     {
@@ -47,18 +49,21 @@ public static class JsonData
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new JsonDataException(file, "$", 0, $"cannot be read: {e.Message}");
+            // The system's text repeats the path, which a bad name in the data can make huge.
+            throw new JsonDataException(file, "$", 0, $"cannot be read: {OneLine(e.Message, MaxProblem)}");
         }
         return Parse(text, file);
     }
 
     /// <summary>Outside text for a message, quoted and cut short so a huge value never floods the log.</summary>
-    public static string Quote(string text, int max = 60)
+    public static string Quote(string text, int max = 60) => "'" + OneLine(text, max) + "'";
+
+    private static string OneLine(string text, int max)
     {
         var cut = text.Length > max ? text[..max] + "…" : text;
         // A line break or terminal escape in outside text must not split or colour the message.
         if (cut.Any(char.IsControl)) cut = string.Concat(cut.Select(c => char.IsControl(c) ? '?' : c));
-        return "'" + cut + "'";
+        return cut;
     }
 
     private static string Cut(string message)
@@ -66,7 +71,11 @@ public static class JsonData
         // The parser's own text repeats the position we already give; keep its first sentence.
         var end = message.IndexOf(" Path:", StringComparison.Ordinal);
         if (end < 0) end = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return end > 0 ? message[..end] : message;
+        var first = end > 0 ? message[..end] : message;
+        // A bad literal is quoted up to the end of the document, line breaks and all: keep its start.
+        var literal = first.IndexOf(InvalidLiteral, StringComparison.Ordinal);
+        if (first.StartsWith('\'') && literal > 0) first = Quote(first[1..literal], 20) + first[(literal + 1)..];
+        return OneLine(first, MaxProblem);
     }
 
     private static JsonValue ReadValue(ref Utf8JsonReader reader, string file, string path, LineMap lines)

@@ -6,6 +6,9 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<ColliderProxy> _triggers = new();
 
+    // Whether a behaviour type overrides OnTriggerStay; most do not, and stay goes out every step.
+    private readonly Dictionary<Type, bool> _handlesStay = new();
+
     // Overlapping pairs of the last step and of this one, each sorted by pair key.
     private List<TriggerPair> _contacts = new();
     private List<TriggerPair> _found = new();
@@ -128,8 +131,20 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour { IsLive: true } b) continue;
+            if (phase == ContactPhase.Stay && !(b.HandlesTriggerStay ??= HandlesStay(b.GetType()))) continue;
             _engine.Guard(b, (Behaviour: b, Other: other, Phase: phase), static s => Send(s.Behaviour, s.Other, s.Phase));
         }
+    }
+
+    private bool HandlesStay(Type type)
+    {
+        if (_handlesStay.TryGetValue(type, out var handles)) return handles;
+        var method = type.GetMethod(nameof(Behaviour.OnTriggerStay),
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+            [typeof(Collider)]);
+        handles = method is null || method.DeclaringType != typeof(Behaviour);
+        _handlesStay[type] = handles;
+        return handles;
     }
 
     private static void Send(Behaviour b, Collider other, ContactPhase phase)

@@ -29,6 +29,9 @@ public abstract class Behaviour : Component
     internal bool Started { get; set; }
     internal bool EnableCalled { get; set; }
 
+    /// <summary>Whether this behaviour's type overrides <see cref="OnTriggerStay"/>; null until the physics first asks.</summary>
+    internal bool? HandlesTriggerStay { get; set; }
+
     internal override bool SelfEnabled => _enabled;
 
     /// <summary>A disabled behaviour gets no first frame, physics step or frame calls.</summary>

@@ -22,6 +22,10 @@ public sealed class Scene
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private bool _building;
+    private readonly ComponentTypeIndex _byType = new();
+    private readonly ObjectKeyIndex _byTag = new();
+    private readonly ObjectKeyIndex _byName = new();
+    private long _nextSequence;
 
     internal Scene(Engine engine) => Engine = engine;
 
@@ -52,6 +56,9 @@ public sealed class Scene
     /// <summary>Every particle effect, for the same phase.</summary>
     internal IReadOnlyList<ParticleEffect> AllParticleEffects => _effects;
 
+    /// <summary>Every component of a type (destroyed ones too until the scene compacts), in creation order.</summary>
+    internal IReadOnlyList<Component> ComponentsOf(Type type) => _byType.For(type, _components);
+
     // ---- building -------------------------------------------------------------------------------
 
     public SceneObject CreateObject(string name, SceneObject? parent = null)
@@ -63,7 +70,17 @@ public sealed class Scene
         return obj;
     }
 
-    internal void Register(SceneObject obj) => _objects.Add(obj);
+    internal void Register(SceneObject obj)
+    {
+        _objects.Add(obj);
+        obj.SceneSequence = _nextSequence++;
+        _byTag.Append(obj.Tag, obj);
+        _byName.Append(obj.Name, obj);
+    }
+
+    internal void OnTagChanged(SceneObject obj, string old) => _byTag.Move(obj, old, obj.Tag);
+
+    internal void OnNameChanged(SceneObject obj, string old) => _byName.Move(obj, old, obj.Name);
 
     internal void AddRoot(SceneObject obj)
     {
@@ -90,6 +107,7 @@ public sealed class Scene
     internal void OnComponentAdded(Component component)
     {
         _components.Add(component);
+        _byType.Add(component);
         Index(component);
         if (_building) _pending.Add(component);
         else RefreshLive(component);
@@ -157,23 +175,28 @@ public sealed class Scene
     /// <summary>The scene's single component of a type, on an active object; null when there is none.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && c.Exists && c.Owner.ActiveInHierarchy) return t;
+        var candidates = _byType.For(typeof(T), _components);
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (c.Exists && c.Owner.ActiveInHierarchy) return (T)(object)c;
+        }
         return null;
     }
 
     public IEnumerable<T> FindObjectsOfType<T>() where T : class =>
-        _components.Where(c => c.Exists && c.Owner.ActiveInHierarchy).OfType<T>();
+        _byType.For(typeof(T), _components).Where(c => c.Exists && c.Owner.ActiveInHierarchy).Cast<T>();
 
     /// <summary>The first active object with this name.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var o in _objects)
-            if (o.Name == name && o.ActiveInHierarchy) return o;
+        var candidates = _byName.Get(name);
+        for (var i = 0; i < candidates.Count; i++)
+            if (candidates[i].ActiveInHierarchy) return candidates[i];
         return null;
     }
 
-    public IEnumerable<SceneObject> FindWithTag(string tag) => _objects.Where(o => o.Tag == tag && o.ActiveInHierarchy);
+    public IEnumerable<SceneObject> FindWithTag(string tag) => _byTag.Get(tag).Where(o => o.ActiveInHierarchy);
 
     // ---- copying --------------------------------------------------------------------------------
 
@@ -215,11 +238,15 @@ public sealed class Scene
         var components = new List<Component>();
         foreach (var o in copy.SelfAndDescendants())
         {
-            _objects.Add(o);
+            Register(o);
             components.AddRange(o.Components);
         }
         _components.AddRange(components);
-        foreach (var c in components) Index(c);
+        foreach (var c in components)
+        {
+            _byType.Add(c);
+            Index(c);
+        }
         if (_building) { _pending.AddRange(components); return; }
         foreach (var c in components) RefreshLive(c);
     }
@@ -298,7 +325,10 @@ public sealed class Scene
     private void Compact()
     {
         _objects.RemoveAll(o => o.IsDestroyed);
+        _byTag.RemoveDestroyed();
+        _byName.RemoveDestroyed();
         _components.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
+        _byType.RemoveDestroyed();
         _behaviours.RemoveAll(b => b.IsDestroyed || b.Owner.IsDestroyed);
         _canvases.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
         _animators.RemoveAll(a => a.IsDestroyed || a.Owner.IsDestroyed);

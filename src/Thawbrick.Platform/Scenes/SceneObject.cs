@@ -17,22 +17,47 @@ public sealed class SceneObject
     private bool _worldDirty = true;
     private int _layer;
     private bool _activeSelf = true;
+    private string _name;
+    private string _tag = UntaggedTag;
 
     internal SceneObject(string name, Scene? scene)
     {
-        Name = name;
+        _name = name;
         Scene = scene;
     }
 
     /// <summary>Makes an object that belongs to no scene: a template to copy from.</summary>
     public static SceneObject CreateTemplate(string name) => new(name, null);
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            var old = _name;
+            _name = value;
+            if (SceneSequence >= 0) Scene?.OnNameChanged(this, old);
+        }
+    }
 
     /// <summary>The tag of an object that was given none.</summary>
     public const string UntaggedTag = "Untagged";
 
-    public string Tag { get; set; } = UntaggedTag;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            var old = _tag;
+            _tag = value;
+            if (SceneSequence >= 0) Scene?.OnTagChanged(this, old);
+        }
+    }
+
+    /// <summary>Where the object stands in the scene's creation order; -1 until it joins one.</summary>
+    internal long SceneSequence { get; set; } = -1;
 
     public int Layer
     {

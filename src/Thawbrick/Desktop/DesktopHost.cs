@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Thawbrick.Audio;
 using Thawbrick.Hosting;
 using Thawbrick.Platform;
 using ConfigFlags = Raylib_cs.ConfigFlags;
@@ -25,14 +26,22 @@ public sealed class DesktopHost
     /// <summary>What the last frame drawn by this host's <see cref="Play"/> or <see cref="MeasureDrawCost"/> held.</summary>
     public DrawStats LastDrawStats { get; private set; }
 
+    /// <summary>Opens the pause menu before this frame, for tests and for looking at the menu.</summary>
+    internal long? PauseAtFrame { get; init; }
+
+    /// <summary>Works the menu when <see cref="PauseAtFrame"/> opens it.</summary>
+    internal Action<PauseMenu>? PrepareMenu { get; init; }
+
     /// <summary>Runs a game in a window of a fresh host, for callers that need no drawing statistics.</summary>
-    public static RunStats Run(Engine engine, RunLimits limits, Func<bool>? shouldQuit = null) => new DesktopHost().Play(engine, limits, shouldQuit);
+    public static RunStats Run(Engine engine, RunLimits limits, Func<bool>? shouldQuit = null, string? saveDirectory = null) =>
+        new DesktopHost().Play(engine, limits, shouldQuit, saveDirectory);
 
     /// <summary>
-    /// Opens the window and runs frames until the player closes it or presses Esc, the game asks
-    /// to quit, <paramref name="shouldQuit"/> says so, or the game clock reaches the limit.
+    /// Opens the window and runs frames until the player closes it or quits from the pause menu, the
+    /// game asks to quit, <paramref name="shouldQuit"/> says so, or the game clock reaches the limit.
+    /// With a <paramref name="saveDirectory"/>, the settings and the window's place are kept there.
     /// </summary>
-    public RunStats Play(Engine engine, RunLimits limits, Func<bool>? shouldQuit = null)
+    public RunStats Play(Engine engine, RunLimits limits, Func<bool>? shouldQuit = null, string? saveDirectory = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(limits);
@@ -41,14 +50,20 @@ public sealed class DesktopHost
         var startTime = engine.Time.Now;
         long frames = 0;
 
-        OpenWindow();
+        var settingsFile = saveDirectory is null ? null : new SettingsFile(saveDirectory, engine.Log);
+        var session = new WindowSession(engine, settingsFile, settingsFile?.Load(DateTime.UtcNow) ?? new GameSettings(), saveDirectory);
+        OpenWindow(session.Settings);
         var previousDraw = engine.Draw;
         var renderer = default(SceneRenderer);
         try
         {
             renderer = new SceneRenderer(AssetsDirectory, engine.Log);
             var input = new InputPump();
+            var panelFocus = new PanelFocus();
             var sdkOverlay = SdkOverlayPainter.For(engine);
+            using var sound = SoundPlayer.Start(new RaylibAudioDevice(), Console.Error);
+            using var menuFont = FontAtlas.Load(AssetsDirectory, engine.Log);
+            session.Attach(sound);
             var targetFps = ApplyTargetFps(engine.Time.TargetFrameRate, -1);
             engine.Draw = e =>
             {
@@ -60,14 +75,39 @@ public sealed class DesktopHost
             {
                 targetFps = ApplyTargetFps(engine.Time.TargetFrameRate, targetFps);
                 engine.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                // An open SDK overlay takes the input; the game behind it gets none.
-                if (sdkOverlay?.TakeInput(engine) != true) input.Pump(engine.Input, engine.ScreenSize.Y);
-                // The closing frame is still run and drawn, so a screenshot shows it.
-                var closing = Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape);
+                var closing = Raylib.WindowShouldClose();
+                if (frames == PauseAtFrame)
+                {
+                    session.Pause();
+                    PrepareMenu?.Invoke(session.Menu);
+                }
 
                 Raylib.BeginDrawing();
-                engine.Frame();
-                sdkOverlay?.Paint(engine);
+                if (session.Paused)
+                {
+                    renderer.Draw(engine);
+                    sdkOverlay?.Paint(engine);
+                    PauseMenuView.Paint(session.Menu, menuFont);
+                    closing |= session.Handle(PauseMenuView.Poll(session.Menu));
+                }
+                else
+                {
+                    // An open SDK overlay takes the input; the game behind it gets none.
+                    if (sdkOverlay?.TakeInput(engine) == true) engine.Input.SetStick(System.Numerics.Vector2.Zero);
+                    else
+                    {
+                        input.Pump(engine.Input, engine.ScreenSize.Y);
+                        PanelFocusView.Poll(engine, panelFocus);
+                    }
+                    // The closing frame is still run and drawn, so a screenshot shows it.
+                    engine.Frame();
+                    PanelFocusView.Paint(engine, panelFocus);
+                    sdkOverlay?.Paint(engine);
+                    sound.Update(engine.Sound, Raylib.GetFrameTime());
+                    session.ShowFrameRateIfAsked();
+                    if (PauseMenuView.OpenPressed()) session.Pause();
+                }
+                session.HandleWindowKeys();
                 frames++;
                 quit = closing
                     || engine.QuitRequested
@@ -76,6 +116,7 @@ public sealed class DesktopHost
                 if (quit && limits.ScreenshotPath is { } path) SaveScreenshot(path, engine.Log);
                 Raylib.EndDrawing();
             }
+            session.Close();
             engine.Store.Flush();
         }
         finally
@@ -124,16 +165,19 @@ public sealed class DesktopHost
         Raylib.EndDrawing();
     }
 
-    private static void OpenWindow()
+    private static void OpenWindow(GameSettings? settings = null)
     {
         DisplayGuard.EnsureReachable();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings?.VSync == true) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings?.WindowWidth ?? DefaultWidth, settings?.WindowHeight ?? DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window: is there a display (DISPLAY) and OpenGL 3.3?");
-        // Esc is the game's quit key, handled here, not raylib's.
+        // Esc opens the game's pause menu, handled here, not raylib's.
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (settings is not null) WindowPlacement.Restore(settings);
     }
 
     private static int ApplyTargetFps(int wanted, int current)
@@ -143,7 +187,7 @@ public sealed class DesktopHost
         return fps;
     }
 
-    private static void SaveScreenshot(string path, EngineLog log)
+    internal static bool SaveScreenshot(string path, EngineLog log)
     {
         // Read the back buffer before it is swapped away; TakeScreenshot would drop the folder.
         Rlgl.DrawRenderBatchActive();
@@ -152,7 +196,9 @@ public sealed class DesktopHost
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (!Raylib.ExportImage(image, path)) log.Error($"could not write the screenshot '{path}'");
+            if (Raylib.ExportImage(image, path)) return true;
+            log.Error($"could not write the screenshot '{path}'");
+            return false;
         }
         finally
         {

@@ -1,16 +1,22 @@
 using System.Collections.Immutable;
 using System.Numerics;
 using Thawbrick.Platform;
+using GamepadAxis = Raylib_cs.GamepadAxis;
 using KeyboardKey = Raylib_cs.KeyboardKey;
 using MouseButton = Raylib_cs.MouseButton;
 using Raylib = Raylib_cs.Raylib;
 
 namespace Thawbrick.Desktop;
 
-/// <summary>Copies the window's mouse and keyboard into the engine's input once a frame.</summary>
+/// <summary>Copies the window's mouse, keyboard and first gamepad's left stick into the engine's input once a frame.</summary>
 internal sealed class InputPump
 {
     internal static readonly ImmutableArray<(KeyboardKey Window, Key Engine)> Keys = BuildKeyTable();
+
+    /// <summary>Below this tilt a stick counts as centred; worn sticks rarely rest at zero.</summary>
+    internal const float StickDeadZone = 0.25f;
+
+    private const int Gamepad = 0;
 
     private readonly bool[] _held = new bool[Keys.Length];
     private Vector2 _lastPointer = new(float.NaN);
@@ -35,6 +41,17 @@ internal sealed class InputPump
             _held[i] = down;
             input.SetKey(engine, down);
         }
+        input.SetStick(Raylib.IsGamepadAvailable(Gamepad)
+            ? StickFromAxes(Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY))
+            : Vector2.Zero);
+    }
+
+    /// <summary>A gamepad's axes (down positive) as the engine's stick (up positive), centred inside the dead zone.</summary>
+    internal static Vector2 StickFromAxes(float x, float y)
+    {
+        var stick = new Vector2(x, -y);
+        if (!float.IsFinite(stick.X) || !float.IsFinite(stick.Y) || stick.Length() < StickDeadZone) return Vector2.Zero;
+        return stick.Length() > 1f ? Vector2.Normalize(stick) : stick;
     }
 
     private static ImmutableArray<(KeyboardKey, Key)> BuildKeyTable()

@@ -139,9 +139,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Camera? MainCamera(Scene scene)
     {
         Camera? best = null;
-        foreach (var c in scene.AllComponents)
+        var cameras = scene.ComponentsOf(typeof(Camera));
+        for (var i = 0; i < cameras.Count; i++)
         {
-            if (c is not Camera camera || !camera.Exists || !camera.Owner.ActiveInHierarchy) continue;
+            if (cameras[i] is not Camera camera || !camera.Exists || !camera.Owner.ActiveInHierarchy) continue;
             if (best is null || camera.Depth > best.Depth || (camera.Depth == best.Depth && camera.Main && !best.Main)) best = camera;
         }
         return best;
@@ -168,33 +169,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _labels.Clear();
         var drawn = 0;
         var culled = 0;
-        var components = scene.AllComponents;
-        for (var i = 0; i < components.Count; i++)
+        var renderers = scene.ComponentsOf(typeof(MeshRenderer));
+        for (var i = 0; i < renderers.Count; i++)
         {
-            var c = components[i];
-            switch (c)
+            var renderer = (MeshRenderer)renderers[i];
+            if (!renderer.Enabled || !renderer.Exists || !renderer.Owner.ActiveInHierarchy || view is not { } v) continue;
+            var world = renderer.Owner.WorldMatrix;
+            if (!v.SphereVisible(world.Translation, RenderMath.BoundingRadius(world)))
             {
-                case MeshRenderer renderer:
-                    if (!renderer.Enabled || !renderer.Exists || !renderer.Owner.ActiveInHierarchy || view is not { } v) break;
-                    var world = renderer.Owner.WorldMatrix;
-                    if (!v.SphereVisible(world.Translation, RenderMath.BoundingRadius(world)))
-                    {
-                        culled++;
-                        break;
-                    }
-                    var look = LookOf(renderer.Material);
-                    var key = new BatchKey(renderer.Mesh, look.Strip, look.ScaleY, RenderMath.FlipsWinding(world), look.Color.A < 255);
-                    BatchFor(key).Add(RenderMath.WithInstanceColor(RenderMath.ToRaylibModel(world), look.Color));
-                    drawn++;
-                    break;
-                case ParticleEffect effect when effect.Exists && effect.Owner.ActiveInHierarchy:
-                    _particles.Add(effect);
-                    break;
-                case WorldText label when label.Exists && label.Owner.ActiveInHierarchy && label.Value.Length > 0:
-                    _labels.Add(label);
-                    break;
+                culled++;
+                continue;
             }
+            var look = LookOf(renderer.Material);
+            var key = new BatchKey(renderer.Mesh, look.Strip, look.ScaleY, RenderMath.FlipsWinding(world), look.Color.A < 255);
+            BatchFor(key).Add(RenderMath.WithInstanceColor(RenderMath.ToRaylibModel(world), look.Color));
+            drawn++;
         }
+        var effects = scene.ComponentsOf(typeof(ParticleEffect));
+        for (var i = 0; i < effects.Count; i++)
+            if (effects[i] is ParticleEffect { Exists: true, Owner.ActiveInHierarchy: true } effect) _particles.Add(effect);
+        var labels = scene.ComponentsOf(typeof(WorldText));
+        for (var i = 0; i < labels.Count; i++)
+            if (labels[i] is WorldText { Exists: true, Owner.ActiveInHierarchy: true } label && label.Value.Length > 0) _labels.Add(label);
         DrawnObjects = drawn;
         CulledObjects = culled;
     }
