@@ -27,6 +27,7 @@ public static class Program
             var options = ParseArguments(args);
             var script = ReadScript(options);
             var data = LoadLevelData(loadLevelData);
+            if (options.BalanceReportDir is not null) return BalanceReport.Write(options, data, stdout, stderr);
             var log = new EngineLog(stderr);
             using var store = OpenStore(SaveDirectory(options), log);
             return Play(options, data, script, store, log, stdout, stderr);

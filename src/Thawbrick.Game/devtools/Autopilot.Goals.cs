@@ -8,6 +8,10 @@ public sealed partial class Autopilot
 {
     private const float BrickSearchRadius = 8f;
     private const float PickUpReach = 6f;
+    private const float ShunPatchRadius = 4f;
+
+    /// <summary>The autopilot saves for the gate once this many sales like the last would pay for it.</summary>
+    private const int SavingSales = 3;
 
     /// <summary>A bag this full is sold already when the ice is further off than <see cref="FarField"/>.</summary>
     private const float NearlyFull = 0.8f;
@@ -20,6 +24,12 @@ public sealed partial class Autopilot
     /// <summary>Slabs, bricks and pick-ups that led nowhere; only asked whether they hold an object, never walked.</summary>
     private readonly HashSet<SceneObject> _shunned = new(ReferenceEqualityComparer.Instance);
     private double _shunnedUntil;
+
+    /// <summary>Set when mining stalled; cleared once the rest panel was used.</summary>
+    private bool _restWanted;
+
+    /// <summary>Money the last sale brought in.</summary>
+    private int _lastSale;
 
     private double? _tripSoldAt;
     private double? _tripIceAt;
@@ -64,13 +74,14 @@ public sealed partial class Autopilot
         return lockOpen && level.KeyExit is { } exit && exit.Available(Time.Now) ? exit : null;
     }
 
+    /// <summary>A sale comes before spending, except on the way to the far gate: bricks picked up on the way would turn the hero back.</summary>
     private AutopilotStation? SaleOrPlace(AutopilotWealth wealth, Vector3 here, SceneObject? slab)
     {
         var level = _level!;
         var place = PlaceToSpend(wealth) ?? NearestChest(here);
-        if (place is null && slab is null && level.Rest is { } rest && rest.Available(Time.Now)) place = rest;
+        if (place is null && (slab is null || _restWanted) && level.Rest is { } rest && rest.Available(Time.Now)) place = rest;
         var exchange = level.Exchange;
-        if (exchange is not null && exchange.Available(Time.Now) && wealth.Stack > 0 && (BagFull(here, slab) || place is { Kind: not AutopilotStationKind.Once })) return exchange;
+        if (exchange is not null && exchange.Available(Time.Now) && wealth.Stack > 0 && (BagFull(here, slab) || place is { Kind: not AutopilotStationKind.Once } && place != level.Gate)) return exchange;
         return place;
     }
 
@@ -82,10 +93,17 @@ public sealed partial class Autopilot
         return far && capacity.Count >= NearlyFull * capacity.Maximum;
     }
 
-    /// <summary>The shop before the lab, the gun store, the bonus house and the plots; the far gate last.</summary>
+    /// <summary>The gate once it is affordable; else the shop before the lab, the gun store, the bonus house and the plots, the far gate last.</summary>
     private AutopilotStation? PlaceToSpend(AutopilotWealth wealth)
     {
         var level = _level!;
+        // The next level first once it is affordable: the shop would always find something to take the money for.
+        if (level.Gate is { } next && next.Available(Time.Now) && level.GatePrice is { } price)
+        {
+            if (wealth.Money >= price) return next;
+            // Half way there, or a few more sales pay for the next level: save for it rather than spend.
+            if (price - wealth.Money <= SavingSales * _lastSale || wealth.Money * 2 >= price) return null;
+        }
         foreach (var s in level.Stations)
             if (s.Kind == AutopilotStationKind.Panel && s != level.Gate && s != level.Rest && s.Available(Time.Now) && s.WorthVisit(wealth)) return s;
         foreach (var plot in level.Plots)
@@ -180,6 +198,15 @@ public sealed partial class Autopilot
         if (station != _station) EndVisit();
         _goal = target;
         _station = station;
+    }
+
+    /// <summary>Slabs that would not sink usually lie together (out of the gun's reach, behind something): leave the whole patch.</summary>
+    private void ShunSlabsAround(Vector3 spot)
+    {
+        var level = _level!;
+        var centre = new Vector2(spot.X, spot.Z);
+        for (var i = 0; i < level.Slabs.Count; i++)
+            if (Vector2.DistanceSquared(level.SlabSpots[i], centre) < ShunPatchRadius * ShunPatchRadius) _shunned.Add(level.Slabs[i].Owner);
     }
 
     private void Shun(SceneObject? goal, AutopilotStation? station)

@@ -129,7 +129,12 @@ public sealed partial class Autopilot
         station.Visited(wealth);
         // An exchange that took nothing is left alone for a while rather than walked back to at once.
         if (station.Kind == AutopilotStationKind.Exchange && !sold) station.BlockedUntil = Time.Now + GiveUpAfter;
-        if (sold) StartTrip();
+        if (sold)
+        {
+            _lastSale = Math.Max(0, wealth.Money - _moneyOnPlot);
+            StartTrip();
+        }
+        if (station == _level!.Rest) _restWanted = false;
         EndVisit();
         _goal = null;
         _station = null;

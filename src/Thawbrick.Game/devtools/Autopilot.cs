@@ -20,9 +20,13 @@ public sealed partial class Autopilot : Behaviour
     private const double StartAfter = 1.0;
 
     /// <summary>No change in money, stack, slabs, keys… for this long, and the autopilot tries something else.</summary>
-    public const double GiveUpAfter = 30.0;
+    public const double GiveUpAfter = 20.0;
 
     private const double ShunFor = 60.0;
+
+    /// <summary>The eagle is worth calling from this far from the exchange, and not more often than this.</summary>
+    private const float EagleRideFrom = 25f;
+    private const double EagleRideEvery = 60.0;
 
     /// <summary>Presses go down near the bottom edge, below any panel in the middle of the screen, as a thumb would.</summary>
     private const float PressHeight = 0.15f;
@@ -46,6 +50,10 @@ public sealed partial class Autopilot : Behaviour
     private Vector2 _lastStick;
     private AutopilotWealth _progress;
     private double _progressAt;
+    private double _nextEagleRide;
+
+    /// <summary>Eagle rides asked for, over all levels.</summary>
+    public int EagleRides { get; private set; }
 
     /// <summary>Times the autopilot gave up on a goal after making no progress.</summary>
     public int GaveUp { get; private set; }
@@ -63,6 +71,8 @@ public sealed partial class Autopilot : Behaviour
         _levelStart = Time.Now;
         _progressAt = Time.Now;
         _progress = _level.Wealth();
+        // A rest builds the level afresh, so a new load is a rested one.
+        _restWanted = false;
         ForgetTrip();
     }
 
@@ -101,6 +111,19 @@ public sealed partial class Autopilot : Behaviour
         TimeTrip(wealth);
         if (_station is { } station && _arrivedAt is not null && ContinueVisit(station, wealth)) return;
         ChooseGoal(wealth);
+        RideTheEagleBack();
+    }
+
+    /// <summary>Far out on the field with bricks to sell: the eagle, once it shows, carries the hero back to the plaza.</summary>
+    private void RideTheEagleBack()
+    {
+        var level = _level!;
+        if (_station != level.Exchange || _station is null || Time.Now < _nextEagleRide) return;
+        if (FlatDistance(level.Hero!.Position, _station.Target.Position) < EagleRideFrom) return;
+        if (level.Button(EagleAssembly.ButtonName) is not { Interactable: true } button || !button.Owner.ActiveInHierarchy) return;
+        _nextEagleRide = Time.Now + EagleRideEvery;
+        button.Click();
+        EagleRides++;
     }
 
     private void Steer(SceneObject hero)
@@ -178,6 +201,12 @@ public sealed partial class Autopilot : Behaviour
         if (Time.Now - _progressAt < GiveUpAfter) return;
         _progressAt = Time.Now;
         GaveUp++;
+        if (_station is null && _goal is { } goal && Tags.IsSlab(goal.Tag))
+        {
+            // The ice left is hard to get at: a rest builds the level afresh.
+            ShunSlabsAround(goal.Position);
+            _restWanted = true;
+        }
         Shun(_goal, _station);
         EndVisit();
         var angle = _random.Range(0f, MathF.Tau);

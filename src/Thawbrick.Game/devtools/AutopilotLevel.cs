@@ -86,6 +86,9 @@ internal sealed class AutopilotLevel
 
     public bool IsKeyLevel => KeyExit is not null;
 
+    /// <summary>The price the gate's panel shows.</summary>
+    public int? GatePrice => _scene.FindObjectOfType<NextLevel>()?.Price();
+
     /// <summary>A button by its object name, found whether or not its panel is open.</summary>
     public Button? Button(string name)
     {

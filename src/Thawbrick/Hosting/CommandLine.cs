@@ -17,6 +17,8 @@ public static class CommandLine
           --input FILE        play a timeline of JSON lines: {"t": s, "stick": [x, y] | null}, {"t": s, "click": "NAME"}, {"t": s, "goto": "NAME"}
           --consent yes|no    the player's answer to the analytics consent dialog, kept in sdk.json (headless default: yes)
           --cohort K          the ads cohort (0 to 4) for this run only (default: the one drawn on the first run)
+          --balance-report DIR  the autopilot plays headless from a fresh save; writes DIR/balance.md and DIR/balance.png
+          --levels N          with --balance-report: play levels 0 to N (default 10)
         """;
 
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -37,13 +39,21 @@ public static class CommandLine
                 "--input" => options with { InputPath = NonEmpty(flag, Value(args, ref i)) },
                 "--consent" => options with { Consent = ParseConsent(flag, Value(args, ref i)) },
                 "--cohort" => options with { Cohort = ParseCohort(flag, Value(args, ref i)) },
+                "--balance-report" => options with { BalanceReportDir = NonEmpty(flag, Value(args, ref i)) },
+                "--levels" => options with { Levels = ParseLevels(flag, Value(args, ref i)) },
                 _ => throw new UsageException($"unknown option '{flag}'"),
             };
         }
         if (options.Headless && options.Seconds is null) throw new UsageException("--headless needs --seconds, or it would never stop");
+        if (options.Levels is not null && options.BalanceReportDir is null) throw new UsageException("--levels goes with --balance-report");
         if (options.Headless && options.ScreenshotPath is not null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         return options;
     }
+
+    private static int ParseLevels(string flag, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= 100
+            ? n
+            : throw new UsageException($"{flag} takes a level number from 0 to 100, not '{value}'");
 
     private static string Value(IReadOnlyList<string> args, ref int i)
     {

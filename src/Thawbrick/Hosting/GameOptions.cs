@@ -13,4 +13,6 @@ public sealed record GameOptions
     public string? InputPath { get; init; }
     public bool? Consent { get; init; }
     public int? Cohort { get; init; }
+    public string? BalanceReportDir { get; init; }
+    public int? Levels { get; init; }
 }

@@ -36,10 +36,13 @@ public static class Summary
             ["purchases"] = Purchases(engine.Scene),
             ["gatePrice"] = engine.Scene.FindObjectOfType<NextLevel>()?.Price(),
             ["gearsEarned"] = tally?.GearsEarned ?? 0,
+            ["runMoneyEarned"] = tally?.MoneyEarned ?? 0,
+            ["owned"] = Owned(engine.Store),
             ["buildingsBuilt"] = tally?.BuildingsBuilt ?? 0,
             ["chestsOpened"] = tally?.ChestsOpened ?? 0,
             ["pieces"] = PieceCounts(engine.Scene),
             ["eagleRides"] = engine.Scene.FindObjectOfType<Hero>()?.EagleRides ?? 0,
+            ["botEagleRides"] = engine.Scene.FindObjectOfType<Autopilot>()?.EagleRides,
             ["heroPosition"] = HeroPosition(engine.Scene),
             ["sdk"] = (engine.Sdk as LocalSdk)?.SummaryJson(),
             ["bodies"] = engine.Physics.PoseHash().ToString("x16", CultureInfo.InvariantCulture),
@@ -64,6 +67,15 @@ public static class Summary
             ["bonuses"] = StoreCounts.BonusesTaken(scene.Engine.Store),
         };
     }
+
+    /// <summary>Shop and lab levels the save holds: on a run from a fresh save, everything bought over all its levels.</summary>
+    private static JsonObject Owned(ISettingsStore store) => new()
+    {
+        ["power"] = store.GetInt(SaveKeys.Flame, 0),
+        ["capacity"] = store.GetInt(SaveKeys.Capacity, 0),
+        ["speed"] = store.GetInt(SaveKeys.Speed, 0),
+        ["lab"] = store.GetInt(SaveKeys.Kf, 0),
+    };
 
     /// <summary>Money and gear pieces still in the scene (in flight to a building, scattered or homing), so a long run shows they stay bounded.</summary>
     private static JsonObject PieceCounts(Scene scene)

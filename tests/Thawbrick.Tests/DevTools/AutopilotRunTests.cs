@@ -18,8 +18,9 @@ public sealed class AutopilotRunTests : IDisposable
         using var summary = JsonDocument.Parse(stdout.ToString());
         var root = summary.RootElement;
         // The camera's flight to the exchange freezes the hero while the stick is held; mining must go on after it.
-        Assert.True(root.GetProperty("bricksSold").GetInt32() > 20, stdout.ToString());
-        Assert.True(root.GetProperty("purchases").GetProperty("capacity").GetInt32() >= 1, stdout.ToString());
+        // A rest builds the level afresh and starts the per-level figures again: the run's own ones count.
+        Assert.True(root.GetProperty("runMoneyEarned").GetInt32() > 100, stdout.ToString());
+        Assert.True(root.GetProperty("owned").GetProperty("capacity").GetInt32() >= 1, stdout.ToString());
         Assert.Contains("\"UnboardingComplete\": 1", File.ReadAllText(Path.Combine(_dir, "progress.json")));
     }
 }

@@ -106,6 +106,37 @@ public class AutopilotTests
         Assert.Equal(100, world.Store.GetInt("Money"));
     }
 
+    /// <summary>The level's own gate asks 150 on level 0; the stand-in gate takes that much.</summary>
+    [Fact]
+    public void Half_the_gates_price_is_saved_rather_than_spent_at_the_shop()
+    {
+        FakePanelPlace? shop = null;
+        var world = World(Levels.Store(("Money", 100)), s =>
+        {
+            shop = PanelPlace(s, "Shop", ShopAt, 30, "ShopCapacityButton");
+            PanelPlace(s, "NextLevel", new Vector3(0f, 1f, -9f), 150, "NextLevelButton");
+        });
+
+        world.Seconds(20);
+        Assert.Empty(shop!.Bought);
+        Assert.Equal(100, world.Store.GetInt("Money"));
+    }
+
+    [Fact]
+    public void An_affordable_gate_comes_before_the_shop()
+    {
+        FakePanelPlace? shop = null;
+        FakePanelPlace? gate = null;
+        var world = World(Levels.Store(("Money", 200)), s =>
+        {
+            shop = PanelPlace(s, "Shop", ShopAt, 30, "ShopCapacityButton");
+            gate = PanelPlace(s, "NextLevel", new Vector3(0f, 1f, -9f), 150, "NextLevelButton");
+        });
+
+        world.FramesUntil(() => gate!.Bought.Count == 1, 30 * Second, "paying at the gate");
+        Assert.Empty(shop!.Bought);
+    }
+
     [Fact]
     public void Pick_ups_within_reach_are_taken_but_not_the_coin_template()
     {

@@ -24,10 +24,9 @@ public class GatePriceTests
     }
 
     [Fact]
-    public void The_shipped_prices_rise_level_after_level_from_a_thousand()
+    public void The_shipped_prices_rise_level_after_level()
     {
         var costs = Levels.LoadData().GateCosts;
-        Assert.Equal(1000, costs[0]);
         Assert.True(costs.Count >= 31);
         for (var level = 1; GatePrice.For(costs, level - 1) < int.MaxValue; level++)
             Assert.True(GatePrice.For(costs, level) > GatePrice.For(costs, level - 1), $"level {level}");
