@@ -131,7 +131,7 @@ public static class HeroAssembly
     }
 
     /// <summary>The visible size of a stacked brick's mesh.</summary>
-    public static readonly Vector3 StackBrickSize = new(0.2f, 0.15f, 0.36f);
+    public static readonly Vector3 StackBrickSize = new(0.26f, 0.18f, 0.44f);
 
     private static void BuildStack(SceneObject hero, Palette palette)
     {
