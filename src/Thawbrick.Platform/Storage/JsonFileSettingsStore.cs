@@ -135,10 +135,8 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
 
     private void MoveAside(DateTime utcNow, string why)
     {
-        var aside = $"{FilePath}.corrupt-{utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{utcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
-        File.Move(FilePath, aside);
-        _log.Warning($"{why}; the save is damaged: moved it to {Path.GetFileName(aside)} and started from a fresh save");
+        var aside = DamagedFile.MoveAside(FilePath, utcNow);
+        _log.Warning($"{why}; the save is damaged: moved it to {aside} and started from a fresh save");
     }
 
     protected override void Changed()

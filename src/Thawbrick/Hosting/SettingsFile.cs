@@ -34,21 +34,14 @@ public sealed class SettingsFile(string directory, EngineLog log)
     /// <summary>Writes the settings; false (and a warning) when the folder will not take them, the old file kept whole.</summary>
     public bool Save(GameSettings settings)
     {
-        var temp = FilePath + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                file.Write(Serialize(settings));
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, Serialize(settings));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             log.Warning($"could not write the settings to {FilePath} ({e.Message})");
             return false;
         }
@@ -101,13 +94,10 @@ public sealed class SettingsFile(string directory, EngineLog log)
 
     private void MoveAside(DateTime utcNow, string why)
     {
-        var stamp = utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(FilePath, aside);
-            log.Warning($"{why}; moved the damaged settings to {Path.GetFileName(aside)} and used the defaults");
+            var aside = DamagedFile.MoveAside(FilePath, utcNow);
+            log.Warning($"{why}; moved the damaged settings to {aside} and used the defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

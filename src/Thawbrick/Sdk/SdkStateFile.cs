@@ -70,13 +70,10 @@ public sealed class SdkStateFile
 
     private void MoveAside(DateTime utcNow, string why)
     {
-        var stamp = utcNow.ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(FilePath, aside);
-            _log.Warning($"{FilePath} {why}; moved it to {Path.GetFileName(aside)}, consent will be asked again");
+            var aside = DamagedFile.MoveAside(FilePath, utcNow);
+            _log.Warning($"{FilePath} {why}; moved it to {aside}, consent will be asked again");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,4 @@
-namespace Thawbrick.Sdk;
+namespace Thawbrick.Platform;
 
 /// <summary>Replaces a file whole: a temporary file beside it, flushed to disk, renamed over the old one.</summary>
 public static class AtomicFile
