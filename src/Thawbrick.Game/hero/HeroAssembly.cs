@@ -130,6 +130,9 @@ public static class HeroAssembly
         gun.AddComponent(new Gun { _fire1 = fire, _snow = snow, sizes = GunSkinSizes.ToArray(), meshes = meshes, particles = particles });
     }
 
+    /// <summary>The visible size of a stacked brick's mesh.</summary>
+    public static readonly Vector3 StackBrickSize = new(0.26f, 0.18f, 0.44f);
+
     private static void BuildStack(SceneObject hero, Palette palette)
     {
         // Columns stand along the stack's local -x; turned so that they grow backwards from the hero.
@@ -138,7 +141,10 @@ public static class HeroAssembly
         stack.LocalRotation = Rotations.Euler(0, -90f, 0);
         var template = stack.CreateChild("StackBrick");
         template.SetActive(false);
-        Shapes.Shape(template, "Mesh", Mesh.Cube, palette.Rock, Vector3.Zero, new Vector3(0.12f, 0.1f, 0.22f));
+        // The mesh is drawn larger than the bag's 0.12 spacing so the stack reads from the camera's height;
+        // the bag's positions, which the exchange's flights rely on, stay as they are.
+        var mesh = Shapes.Shape(template, "Mesh", Mesh.Cube, palette.Rock, Vector3.Zero, StackBrickSize);
+        mesh.AddComponent<BrickSquash>();
         stack.AddComponent(new Bag { bricks = template });
     }
 
