@@ -93,12 +93,15 @@ internal sealed class SdkOverlayPainter
         Fill(new Rectangle(0, 0, screen.X, screen.Y), Shade);
         var box = ToWindow(SdkOverlay.Dialog(screen), screen);
         Fill(box, Box);
-        Raylib.DrawText(title, (int)box.X + 24, (int)box.Y + 24, 32, Ink.ToRaylib());
-        var y = (int)box.Y + 80;
-        foreach (var line in Wrap(body, (int)box.Width - 48, BodySize))
+        var scale = SdkOverlay.Scale(screen);
+        var inset = (int)(24 * scale);
+        var bodySize = (int)(BodySize * scale);
+        Raylib.DrawText(title, (int)box.X + inset, (int)box.Y + inset, (int)(32 * scale), Ink.ToRaylib());
+        var y = (int)(box.Y + 80 * scale);
+        foreach (var line in Wrap(body, (int)box.Width - 2 * inset, bodySize))
         {
-            Raylib.DrawText(line, (int)box.X + 24, y, BodySize, Ink.ToRaylib());
-            y += BodySize + 6;
+            Raylib.DrawText(line, (int)box.X + inset, y, bodySize, Ink.ToRaylib());
+            y += bodySize + (int)(6 * scale);
         }
     }
 
@@ -125,16 +128,17 @@ internal sealed class SdkOverlayPainter
     {
         var window = new Rectangle(0, 0, screen.X, screen.Y);
         Fill(window, AdFill);
-        Centred("Ad", window, 96, Color.White);
+        var scale = SdkOverlay.Scale(screen);
+        Centred("Ad", window, (int)(96 * scale), Color.White);
         var left = _overlay.CountdownLeft(now);
-        if (left > 0) Raylib.DrawText($"Close in {Math.Ceiling(left):0}", (int)screen.X - 170, 30, 28, Color.White.ToRaylib());
+        if (left > 0) Raylib.DrawText($"Close in {Math.Ceiling(left):0}", (int)(screen.X - 170 * scale), (int)(30 * scale), (int)(28 * scale), Color.White.ToRaylib());
     }
 
     private static void PaintButton(ScreenRect rect, Vector2 screen, string label)
     {
         var box = ToWindow(rect, screen);
         Raylib.DrawRectangleRounded(box, 0.3f, 0, ButtonFill.ToRaylib());
-        Centred(label, box, 26, Color.White);
+        Centred(label, box, (int)(box.Height * 0.4f), Color.White);
     }
 
     private string Label(OverlayButton button) => button switch

@@ -16,6 +16,7 @@ public sealed class SdkOverlay
     public static readonly Vector2 DialogSize = new(560f, 300f);
     public static readonly Vector2 ButtonSize = new(200f, 64f);
     private const float Margin = 24f;
+    private static readonly Vector2 ReferenceSize = new(1280f, 720f);
 
     private readonly Queue<OverlayKind> _waiting = new();
 
@@ -34,10 +35,18 @@ public sealed class SdkOverlay
 
     public bool CanCloseInterstitial(double now) => Kind == OverlayKind.Interstitial && CountdownLeft(now) <= 1e-9;
 
+    /// <summary>
+    /// How much larger than at 1280 x 720 the overlays are drawn: they grow with the window as the HUD
+    /// does (matched half on the width, half on the height).
+    /// </summary>
+    public static float Scale(Vector2 screen) =>
+        screen.X > 0f && screen.Y > 0f ? MathF.Sqrt(screen.X / ReferenceSize.X * (screen.Y / ReferenceSize.Y)) : 1f;
+
     /// <summary>The box of a dialog, centred and kept inside the window.</summary>
     public static ScreenRect Dialog(Vector2 screen)
     {
-        var size = Vector2.Min(DialogSize, Vector2.Max(screen - new Vector2(2 * Margin), Vector2.Zero));
+        var margin = Margin * Scale(screen);
+        var size = Vector2.Min(DialogSize * Scale(screen), Vector2.Max(screen - new Vector2(2 * margin), Vector2.Zero));
         return new ScreenRect((screen - size) / 2f, size);
     }
 
@@ -45,16 +54,18 @@ public sealed class SdkOverlay
     public IReadOnlyList<(OverlayButton Button, ScreenRect Rect)> Buttons(Vector2 screen, double now)
     {
         var box = Dialog(screen);
-        var size = Vector2.Min(ButtonSize, box.Size / 2f - new Vector2(Margin, 0f));
-        var bottom = box.Min.Y + Margin;
-        var left = new Vector2(box.Min.X + Margin, bottom);
-        var right = new Vector2(box.Max.X - Margin - size.X, bottom);
+        var scale = Scale(screen);
+        var margin = Margin * scale;
+        var size = Vector2.Min(ButtonSize * scale, box.Size / 2f - new Vector2(margin, 0f));
+        var bottom = box.Min.Y + margin;
+        var left = new Vector2(box.Min.X + margin, bottom);
+        var right = new Vector2(box.Max.X - margin - size.X, bottom);
         return Kind switch
         {
             OverlayKind.Consent => [(OverlayButton.Allow, new ScreenRect(left, size)), (OverlayButton.Decline, new ScreenRect(right, size))],
             OverlayKind.Privacy => [(OverlayButton.ToggleConsent, new ScreenRect(left, size)), (OverlayButton.ClosePrivacy, new ScreenRect(right, size))],
             OverlayKind.Interstitial when CanCloseInterstitial(now) =>
-                [(OverlayButton.CloseInterstitial, new ScreenRect(screen - new Vector2(Margin) - ButtonSize, ButtonSize))],
+                [(OverlayButton.CloseInterstitial, new ScreenRect(screen - new Vector2(margin) - ButtonSize * scale, ButtonSize * scale))],
             _ => [],
         };
     }
@@ -73,7 +84,7 @@ public sealed class SdkOverlay
     /// </summary>
     public static ScreenRect? BannerRect(Vector2 screen, IEnumerable<ScreenRect> keepClear)
     {
-        var height = BannerHeight;
+        var height = BannerHeight * Scale(screen);
         foreach (var rect in keepClear)
             if (rect.Max.Y > 0f && rect.Max.X > 0f && rect.Min.X < screen.X) height = MathF.Min(height, rect.Min.Y - 2f);
         return height >= BannerMinHeight ? new ScreenRect(Vector2.Zero, new Vector2(screen.X, height)) : null;

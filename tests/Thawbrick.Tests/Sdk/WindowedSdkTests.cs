@@ -133,4 +133,17 @@ public sealed class WindowedSdkTests : IDisposable
         Assert.All(buttons, b => Assert.True(b.Rect.Min.X >= box.Min.X && b.Rect.Max.X <= box.Max.X && b.Rect.Size.X > 0));
         Assert.True(buttons[0].Rect.Max.X <= buttons[1].Rect.Min.X);
     }
+
+    [Fact]
+    public void On_a_window_twice_the_size_the_dialog_its_buttons_and_the_banner_are_twice_as_large()
+    {
+        var (world, sdk) = _f.Start(Windowed);
+        world.Seconds(2);
+        var small = new Vector2(1280, 720);
+        var large = new Vector2(2560, 1440);
+        Assert.Equal(SdkOverlay.Dialog(small).Size * 2f, SdkOverlay.Dialog(large).Size);
+        var now = world.Engine.Time.Now;
+        Assert.Equal(sdk.Overlay!.Buttons(small, now)[0].Rect.Size * 2f, sdk.Overlay.Buttons(large, now)[0].Rect.Size);
+        Assert.Equal(2f * SdkOverlay.BannerRect(small, [])!.Value.Size.Y, SdkOverlay.BannerRect(large, [])!.Value.Size.Y);
+    }
 }
