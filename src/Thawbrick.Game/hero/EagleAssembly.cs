@@ -15,7 +15,7 @@ public static class EagleAssembly
     public static IReadOnlyList<string> Required { get; } = [ButtonName, ObjectNames.RestPoint];
 
     /// <summary>The hero's parts the eagle lifts: his figure, the gun and the brick stack.</summary>
-    public static readonly IReadOnlyList<string> Carried = ["Model", "Gun", "Stack"];
+    public static readonly IReadOnlyList<string> Carried = [ObjectNames.HeroModel, ObjectNames.HeroGun, ObjectNames.HeroStack];
 
     public static void BindToHero(SceneFileBuild designed, SceneObject hero)
     {

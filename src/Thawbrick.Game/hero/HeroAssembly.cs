@@ -24,7 +24,7 @@ public static class HeroAssembly
         hero.AddComponent(new Rigidbody { Mass = 70f, FreezeRotation = true });
         hero.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f });
 
-        var model = hero.CreateChild("Model");
+        var model = hero.CreateChild(ObjectNames.HeroModel);
         model.LocalPosition = new Vector3(0, -0.9f, 0);
         var animator = model.AddComponent(new Animator());
         BuildFigure(model, animator, palette);
@@ -69,7 +69,7 @@ public static class HeroAssembly
     private static void BuildGun(SceneObject hero, Scene scene, Palette palette)
     {
         // The gun object carries the skins' scale (37.8 across): its children are sized back down.
-        var gun = hero.CreateChild("Gun");
+        var gun = hero.CreateChild(ObjectNames.HeroGun);
         gun.Layer = PhysicsLayers.Sensors;
         gun.LocalPosition = new Vector3(0.28f, 0.1f, 0.42f);
         gun.LocalScale = new Vector3(GunScale, GunScale, GunScale);
@@ -136,7 +136,7 @@ public static class HeroAssembly
     private static void BuildStack(SceneObject hero, Palette palette)
     {
         // Columns stand along the stack's local -x; turned so that they grow backwards from the hero.
-        var stack = hero.CreateChild("Stack");
+        var stack = hero.CreateChild(ObjectNames.HeroStack);
         stack.LocalPosition = new Vector3(0, 0.0f, -0.32f);
         stack.LocalRotation = Rotations.Euler(0, -90f, 0);
         var template = stack.CreateChild("StackBrick");

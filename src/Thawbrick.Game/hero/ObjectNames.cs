@@ -14,4 +14,9 @@ public static class ObjectNames
     public const string MoneyPrefab = "MoneyPrefab";
     public const string GearPrefab = "GearPrefab";
     public const string AdsSettings = "AdsSettings";
+
+    /// <summary>The hero's parts the eagle carries: the figure, the flame gun and the brick stack.</summary>
+    public const string HeroModel = "Model";
+    public const string HeroGun = "Gun";
+    public const string HeroStack = "Stack";
 }

@@ -5,7 +5,8 @@ namespace Thawbrick.Game;
 
 /// <summary>
 /// Makes every panel button that has just become pressable (an upgrade now affordable) glow with a pulsing
-/// outline for a moment, on game time; the outline is put back as it was afterwards.
+/// outline for a moment, on game time. A button whose own outline means something (the chosen gun) is left
+/// alone: the glow only draws outlines it added itself.
 /// </summary>
 public sealed class AffordableGlow : Behaviour
 {
@@ -25,7 +26,7 @@ public sealed class AffordableGlow : Behaviour
 
     private void WatchUnder(SceneObject obj)
     {
-        if (obj.GetComponent<Button>() is { } button) _buttons.Add(Watch(button));
+        if (obj.GetComponent<Button>() is { } button && obj.GetComponent<Outline>() is null) _buttons.Add(Watch(button));
         foreach (var child in obj.Children) WatchUnder(child);
     }
 
@@ -45,7 +46,7 @@ public sealed class AffordableGlow : Behaviour
 
     private static Watched Watch(Button button)
     {
-        var outline = button.Owner.GetComponent<Outline>() ?? button.Owner.AddComponent(new Outline { Enabled = false });
+        var outline = button.Owner.AddComponent(new Outline { Enabled = false });
         return new Watched(button, outline)
         {
             WasInteractable = button.Interactable,

@@ -6,7 +6,7 @@ namespace Thawbrick.Platform;
 /// </summary>
 public sealed class SoundCues
 {
-    /// <summary>A burst of cues in one frame (a whole field sinking) is played once per name anyway.</summary>
+    /// <summary>A burst of cues in one frame is played once per name anyway.</summary>
     public const int MaxPerFrame = 64;
 
     private readonly List<SoundCue> _pending = new();
@@ -25,7 +25,7 @@ public sealed class SoundCues
 
     public void SetLoop(string name, float level) => _loops[name] = Math.Clamp(level, 0f, 1f);
 
-    /// <summary>Loops go quiet when a level is rebuilt; its objects set them again.</summary>
+    /// <summary>Loops go quiet when a scene is loaded; its objects set them again.</summary>
     public void SilenceLoops() => _loops.Clear();
 
     internal void BeginFrame() => _pending.Clear();

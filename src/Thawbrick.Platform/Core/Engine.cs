@@ -243,6 +243,8 @@ public sealed class Engine
 
     private void Report(Behaviour? owner, Exception e)
     {
+        // Calls by name (timed calls, animation events) wrap the fault; the inner one says what went wrong.
+        while (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
         ErrorCount++;
         var where = owner is null ? "engine" : $"{owner.GetType().Name} on '{(owner.IsAttached ? owner.Owner.Name : "?")}'";
         // One line per fault: some exception texts carry their own line breaks.

@@ -5,8 +5,8 @@ namespace Thawbrick.Platform;
 
 /// <summary>
 /// The one way the game reads JSON: a document becomes a tree of <see cref="JsonValue"/>s that know
-/// their file, path and line, so every complaint about the data can say where it is. Repeated keys and
-/// numbers that do not fit a double are refused; comments and trailing commas are allowed.
+/// their file, path and line, so every complaint about the data can say where it is. Repeated keys are
+/// refused (numbers out of range are refused by the typed reads); comments and trailing commas are allowed.
 /// </summary>
 public static class JsonData
 {

@@ -12,10 +12,10 @@ public sealed class JsonDataException : Exception
         Problem = problem;
     }
 
-    /// <summary>The file as the reader of the message knows it (for level data, relative to the data folder).</summary>
+    /// <summary>The file as the reader of the message knows it (for a data folder, relative to it).</summary>
     public string File { get; }
 
-    /// <summary>Where in the file, as a JSON path: <c>$.panels[2].anchorMin</c>.</summary>
+    /// <summary>Where in the file, as a JSON path: <c>$.items[2].size</c>.</summary>
     public string Path { get; }
 
     /// <summary>The line, counted from 1; 0 when the whole file is meant.</summary>

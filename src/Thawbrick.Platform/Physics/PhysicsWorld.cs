@@ -30,9 +30,9 @@ public sealed partial class PhysicsWorld
 
     private const float MinExtent = 1e-3f;
 
-    // With contacts in the fixed order, one pass of six iterations a step left a crate that rode a
+    // With contacts in the fixed order, one pass of six iterations a step left a box that rode a
     // falling block down 2 cm deep in it and spinning, for good. Two substeps of eight iterations
-    // let stacks and heaps of bricks rest 1 mm into their support, as they should.
+    // let stacks and heaps of small bodies rest 1 mm into their support, as they should.
     private const int Substeps = 2;
     private const int SolverIterations = 8;
     private const int RelaxationIterations = 4;

@@ -61,9 +61,10 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
         return store;
     }
 
-    /// <summary>Lets the folder go; the store writes nothing after this.</summary>
+    /// <summary>Writes what is pending, then lets the folder go; the store writes nothing after this.</summary>
     public void Dispose()
     {
+        if (_lock is not null) TryFlush();
         _lock?.Dispose();
         _lock = null;
     }
@@ -159,7 +160,11 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
     public bool TryFlush()
     {
         if (!_dirty) return true;
-        if (_lock is null) throw new ObjectDisposedException(nameof(JsonFileSettingsStore), "the save folder was let go");
+        if (_lock is null)
+        {
+            _log.Error($"{FilePath}: the save folder was already let go; the last changes are not written");
+            return false;
+        }
         var temp = $"{FilePath}{TempMarker}{Environment.ProcessId}";
         try
         {

@@ -1,14 +1,14 @@
 namespace Thawbrick.Platform;
 
-/// <summary>What an image without a texture draws: its rectangle, or one of the small icons every panel uses.</summary>
+/// <summary>What an image without a texture draws: its rectangle, or one of a few small icons.</summary>
 public enum ImageShape
 {
     Rectangle,
 
-    /// <summary>A gold coin: money.</summary>
+    /// <summary>A coin with a bar across it.</summary>
     Coin,
 
-    /// <summary>A toothed wheel: gears.</summary>
+    /// <summary>A toothed wheel.</summary>
     Gear,
 
     Star,

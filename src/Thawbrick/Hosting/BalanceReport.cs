@@ -22,9 +22,10 @@ public static class BalanceReport
         var dir = options.BalanceReportDir!;
         var levels = options.Levels ?? DefaultLevels;
         var limit = options.Seconds ?? DefaultLimitSeconds;
-        var save = Directory.CreateTempSubdirectory("thawbrick-balance-");
+        DirectoryInfo? save = null;
         try
         {
+            save = Directory.CreateTempSubdirectory("thawbrick-balance-");
             var figures = Play(data, save.FullName, options.Seed ?? Seed, levels, limit, stderr);
             Directory.CreateDirectory(dir);
             File.WriteAllText(Path.Combine(dir, "balance.md"), BalanceMarkdown.Text(figures, levels, limit, options.Seed ?? Seed));
@@ -37,9 +38,29 @@ public static class BalanceReport
             stderr.WriteLine($"thawbrick: cannot write the balance report to {dir}: {e.Message}");
             return Program.ExitFailure;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A faulty run (a level that breaks, a plot that cannot be drawn) must not pass for a report.
+            stderr.WriteLine($"thawbrick: the balance run failed: {e.Message.ReplaceLineEndings(" ")}");
+            return Program.ExitFailure;
+        }
         finally
         {
-            save.Delete(recursive: true);
+            TryDelete(save);
+        }
+    }
+
+    private static string FirstError(EngineLog log) => log.Lines.FirstOrDefault(l => l.StartsWith("thawbrick: error:", StringComparison.Ordinal)) ?? "not kept";
+
+    private static void TryDelete(DirectoryInfo? save)
+    {
+        try
+        {
+            save?.Delete(recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A temporary folder left behind is untidy, not a failed report.
         }
     }
 
@@ -52,9 +73,11 @@ public static class BalanceReport
         var engine = new Engine(new EngineOptions(clock, store, seed) { Log = log, Sdk = sdk });
         LevelScene.Register(engine, data, new DevToolsOptions(true, null));
         engine.LoadSceneNow(LevelScene.Name);
+        if (engine.BuildErrorCount > 0) throw new InvalidOperationException($"the level could not be built: {engine.FirstBuildError}");
         var bar = new ProgressBar(stderr, limit, levels + 1);
         var figures = BalanceRun.Run(engine, clock, levels, limit, bar.Show);
         bar.Done();
+        if (engine.ErrorCount > 0) throw new InvalidOperationException($"{engine.ErrorCount} fault(s) while playing; the first: {FirstError(log)}");
         return figures;
     }
 }

@@ -14,7 +14,8 @@ public static class CommandLine
           --summary           print one JSON line with the run's figures on stdout at quit
           --screenshot FILE   windowed runs: write a PNG of the last frame at quit
           --bot               an autopilot plays, through the joystick as a player would
-          --input FILE        play a timeline of JSON lines: {"t": s, "stick": [x, y] | null}, {"t": s, "click": "NAME"}, {"t": s, "goto": "NAME"}
+          --input FILE        play a timeline of JSON lines: {"t": s, "stick": [x, y] | null}, {"t": s, "click": "NAME"}, {"t": s, "goto": "NAME"},
+                              {"t": s, "sdk": "close"}, {"t": s, "consent": true|false}, {"t": s, "key": "F3"}
           --consent yes|no    the player's answer to the analytics consent dialog, kept in sdk.json (headless default: yes)
           --cohort K          the ads cohort (0 to 4) for this run only (default: the one drawn on the first run)
           --balance-report DIR  the autopilot plays headless from a fresh save; writes DIR/balance.md and DIR/balance.png

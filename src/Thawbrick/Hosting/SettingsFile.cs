@@ -16,6 +16,9 @@ public sealed class SettingsFile(string directory, EngineLog log)
 
     public string FilePath { get; } = Path.Combine(directory, FileName);
 
+    // A file that could not be read this run may read fine later: it is never written over meanwhile.
+    private bool _writable = true;
+
     public GameSettings Load(DateTime utcNow)
     {
         if (!File.Exists(FilePath)) return new GameSettings();
@@ -25,8 +28,15 @@ public sealed class SettingsFile(string directory, EngineLog log)
         }
         catch (JsonDataException e)
         {
-            if (IsUnreadable(e)) log.Warning($"{e.Message}; using the default settings this time");
-            else MoveAside(utcNow, e.Message);
+            if (IsUnreadable(e))
+            {
+                _writable = false;
+                log.Warning($"{e.Message}; using the default settings this time and leaving the file as it is");
+            }
+            else
+            {
+                MoveAside(utcNow, e.Message);
+            }
             return new GameSettings();
         }
     }
@@ -34,6 +44,7 @@ public sealed class SettingsFile(string directory, EngineLog log)
     /// <summary>Writes the settings; false (and a warning) when the folder will not take them, the old file kept whole.</summary>
     public bool Save(GameSettings settings)
     {
+        if (!_writable) return false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);

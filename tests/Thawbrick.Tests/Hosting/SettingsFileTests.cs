@@ -70,4 +70,17 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(0.2f, File().Load(Now).MasterVolume);
         Assert.Contains("could not write the settings", _logText.ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_now_is_never_written_over_in_that_run()
+    {
+        var path = Path.Combine(_folder, SettingsFile.FileName);
+        Assert.True(File().Save(new GameSettings { MasterVolume = 0.2f }));
+        var before = System.IO.File.ReadAllText(path);
+        var settings = File();
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            Assert.Equal(new GameSettings(), settings.Load(Now));
+        Assert.False(settings.Save(new GameSettings { MasterVolume = 0.9f }));
+        Assert.Equal(before, System.IO.File.ReadAllText(path));
+    }
 }

@@ -51,4 +51,20 @@ public class AffordableGlowTests
         Assert.Equal(0f, glow.GlowLeft(button));
         Assert.False(button.Owner.GetRequired<Outline>().Enabled);
     }
+
+    [Fact]
+    public void A_button_whose_own_outline_marks_something_is_left_alone()
+    {
+        var world = Levels.World(Levels.Store(("Gears", 0)));
+        world.Frame();
+        var glow = world.Single<AffordableGlow>();
+        // The gun store's outline marks the chosen gun; a glow putting back an old state would wipe the mark.
+        var button = Under(glow.SceneObject, "GunButton1")!.GetRequired<Button>();
+        Assert.NotNull(button.Owner.GetComponent<Outline>());
+        button.Interactable = false;
+        world.Frame();
+        button.Interactable = true;
+        world.Frames(3);
+        Assert.Equal(0f, glow.GlowLeft(button));
+    }
 }
