@@ -18,9 +18,13 @@ public sealed class SoundCues
     /// <summary>How loud each looping sound should be now, 0 to 1.</summary>
     public IReadOnlyDictionary<string, float> Loops => _loops;
 
+    /// <summary>Asks for a sound this frame; a name already asked for is kept once, so a burst cannot crowd out others.</summary>
     public void Play(string name, float pitch = 1f)
     {
-        if (_pending.Count < MaxPerFrame) _pending.Add(new SoundCue(name, pitch));
+        if (_pending.Count >= MaxPerFrame) return;
+        foreach (var cue in _pending)
+            if (cue.Name == name) return;
+        _pending.Add(new SoundCue(name, pitch));
     }
 
     public void SetLoop(string name, float level) => _loops[name] = Math.Clamp(level, 0f, 1f);

@@ -69,8 +69,10 @@ public sealed class SoundPlayerTests
         engine.Sound.Play(SoundNames.Gate);
         engine.Sound.SetLoop(SoundNames.Flame, 2f);
         Assert.Equal(1f, engine.Sound.Loops[SoundNames.Flame]);
+        // A burst of one sound (a field sinking) is kept once and cannot crowd out the others of the frame.
         for (var i = 0; i < SoundCues.MaxPerFrame + 10; i++) engine.Sound.Play(SoundNames.Sink);
-        Assert.Equal(SoundCues.MaxPerFrame, engine.Sound.Pending.Count);
+        engine.Sound.Play(SoundNames.Sale);
+        Assert.Equal([SoundNames.Gate, SoundNames.Sink, SoundNames.Sale], engine.Sound.Pending.Select(c => c.Name));
 
         engine.Frame();
         Assert.Empty(engine.Sound.Pending);
