@@ -22,4 +22,21 @@ public static class AtomicFile
             throw;
         }
     }
+
+    /// <summary>
+    /// Removes the temporary files a killed write of <paramref name="path"/> left beside it (only
+    /// <c>NAME.tmp-DIGITS</c>, nothing else). Call it while holding the save folder, so no live write is hit.
+    /// </summary>
+    public static void RemoveLeftovers(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var prefix = Path.GetFileName(path) + ".tmp-";
+        if (!Directory.Exists(folder)) return;
+        foreach (var file in Directory.EnumerateFiles(folder, prefix + "*", SearchOption.TopDirectoryOnly))
+        {
+            var name = Path.GetFileName(file);
+            if (name.Length <= prefix.Length || !name[prefix.Length..].All(char.IsAsciiDigit)) continue;
+            try { File.Delete(file); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
 }

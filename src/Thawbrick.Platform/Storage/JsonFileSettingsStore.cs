@@ -50,7 +50,7 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
         try
         {
             store._lock = TakeLock(directory);
-            store.RemoveStaleTemps(directory);
+            AtomicFile.RemoveLeftovers(store.FilePath);
             store.Load(utcNow);
         }
         catch
@@ -82,18 +82,6 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
             throw new SaveInUseException(directory, LockName);
         }
     }
-
-    /// <summary>A kill during a write leaves its temporary file behind; with the lock held, none of them is in use.</summary>
-    private void RemoveStaleTemps(string directory)
-    {
-        foreach (var path in Directory.EnumerateFiles(directory, FileName + TempMarker + "*", SearchOption.TopDirectoryOnly))
-            if (IsOurTemp(Path.GetFileName(path))) TryDelete(path);
-    }
-
-    private static bool IsOurTemp(string name) =>
-        name.Length > FileName.Length + TempMarker.Length
-        && name.StartsWith(FileName + TempMarker, StringComparison.Ordinal)
-        && name[(FileName.Length + TempMarker.Length)..].All(char.IsAsciiDigit);
 
     private void Load(DateTime utcNow)
     {

@@ -21,6 +21,7 @@ public sealed class SettingsFile(string directory, EngineLog log)
 
     public GameSettings Load(DateTime utcNow)
     {
+        AtomicFile.RemoveLeftovers(FilePath);
         if (!File.Exists(FilePath)) return new GameSettings();
         try
         {

@@ -27,6 +27,7 @@ public sealed class SdkStateFile
 
     public SdkState Load(DateTime utcNow)
     {
+        AtomicFile.RemoveLeftovers(FilePath);
         if (!File.Exists(FilePath)) return SdkState.Empty;
         try
         {

@@ -83,4 +83,14 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(settings.Save(new GameSettings { MasterVolume = 0.9f }));
         Assert.Equal(before, System.IO.File.ReadAllText(path));
     }
+
+    [Fact]
+    public void A_killed_write_leaves_nothing_behind_by_the_next_start()
+    {
+        var path = Path.Combine(_folder, SettingsFile.FileName);
+        System.IO.File.WriteAllText(path + ".tmp-4242", "{ half written");
+        System.IO.File.WriteAllText(path + ".tmp-notours", "kept");
+        File().Load(Now);
+        Assert.Equal([SettingsFile.FileName + ".tmp-notours"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
 }
