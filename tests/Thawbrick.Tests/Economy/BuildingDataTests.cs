@@ -8,15 +8,7 @@ public sealed class BuildingDataTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("thawbrick-economy-").FullName;
 
-    public BuildingDataTests()
-    {
-        foreach (var file in Directory.GetFiles(Levels.DataDirectory, "*.json", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_dir, Path.GetRelativePath(Levels.DataDirectory, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+    public BuildingDataTests() => Levels.CopyDataTo(_dir);
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 

@@ -10,15 +10,7 @@ public sealed class ShopLabPricesTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("thawbrick-prices-").FullName;
 
-    public ShopLabPricesTests()
-    {
-        foreach (var file in Directory.GetFiles(Levels.DataDirectory, "*.json", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_dir, Path.GetRelativePath(Levels.DataDirectory, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+    public ShopLabPricesTests() => Levels.CopyDataTo(_dir);
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 

@@ -14,13 +14,7 @@ public sealed class EagleDataTests : IDisposable
     [InlineData("\"name\": \"EagleButton\"", "\"name\": \"EagleKnob\"", "'EagleButton'")]
     public void The_eagle_file_must_name_its_button_and_its_landing_spot(string from, string to, string name)
     {
-        var data = Path.Combine(_dir, "data");
-        foreach (var file in Directory.EnumerateFiles(Levels.DataDirectory, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(data, Path.GetRelativePath(Levels.DataDirectory, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
+        var data = Levels.CopyDataTo(Path.Combine(_dir, "data"));
         var path = Path.Combine(data, "scene", "eagle.json");
         var text = File.ReadAllText(path);
         Assert.Contains(from, text);

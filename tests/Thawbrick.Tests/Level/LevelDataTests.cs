@@ -9,15 +9,7 @@ public sealed class LevelDataTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("thawbrick-data-").FullName;
 
-    public LevelDataTests()
-    {
-        foreach (var file in Directory.GetFiles(Levels.DataDirectory, "*.json", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_dir, Path.GetRelativePath(Levels.DataDirectory, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+    public LevelDataTests() => Levels.CopyDataTo(_dir);
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 

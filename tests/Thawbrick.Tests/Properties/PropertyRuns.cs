@@ -46,15 +46,5 @@ public static class PropertyRuns
     }
 
     /// <summary>A fresh copy of the shipped data folder, for one case to damage.</summary>
-    public static string CopyData(string into)
-    {
-        var data = Path.Combine(into, "data");
-        foreach (var file in Directory.EnumerateFiles(Levels.DataDirectory, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(data, Path.GetRelativePath(Levels.DataDirectory, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(file, to);
-        }
-        return data;
-    }
+    public static string CopyData(string into) => Levels.CopyDataTo(Path.Combine(into, "data"));
 }

@@ -8,20 +8,7 @@ public sealed class BrokenSceneFileStartTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private string Data
-    {
-        get
-        {
-            var data = Path.Combine(_dir, "data");
-            foreach (var file in Directory.EnumerateFiles(Levels.DataDirectory, "*", SearchOption.AllDirectories))
-            {
-                var to = Path.Combine(data, Path.GetRelativePath(Levels.DataDirectory, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(file, to);
-            }
-            return data;
-        }
-    }
+    private string Data => Levels.CopyDataTo(Path.Combine(_dir, "data"));
 
     [Theory]
     [InlineData("scene/hud.json", "\"_textMoney\": \"MoneyResultText\"", "\"_textMoney\": \"MoneyResult\"", "data/scene/hud.json:11: $.objects[0].components[3]._textMoney: 'MoneyResult' has no Text")]

@@ -11,6 +11,18 @@ public static class Levels
     /// <summary>Fresh data for every world: builds write into the shared level materials.</summary>
     public static LevelData LoadData() => LevelDataLoader.Load(DataDirectory);
 
+    /// <summary>A copy of the shipped data folder's files into <paramref name="folder"/>, for a test to damage; returns the folder.</summary>
+    public static string CopyDataTo(string folder)
+    {
+        foreach (var file in Directory.EnumerateFiles(DataDirectory, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(folder, Path.GetRelativePath(DataDirectory, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        return folder;
+    }
+
     public static TestWorld World(ISettingsStore? store = null, int seed = 1)
     {
         var data = LoadData();
