@@ -21,15 +21,15 @@ public static class BuildingEconomyReader
 
     public static BuildingEconomy Read(string directory, SceneFiles scene)
     {
-        var buildings = Load(directory, BuildingsFile);
+        var buildings = DataFile.Load(directory, BuildingsFile);
         buildings.Only("comment", "plots", "gearChanger");
-        var plots = NonEmpty(buildings.Get("plots")).Select(v => Plot(v, scene)).ToList();
+        var plots = DataFile.NonEmpty(buildings.Get("plots")).Select(v => Plot(v, scene)).ToList();
         var changer = buildings.Get("gearChanger");
         changer.Only("comment", "price");
         RequireObject(buildings, scene, ObjectNames.MoneyPrefab);
         RequireObject(buildings, scene, ObjectNames.GearPrefab, typeof(GearFromChest));
 
-        var chests = Load(directory, ChestsFile);
+        var chests = DataFile.Load(directory, ChestsFile);
         chests.Only("comment", "opening", "chests");
         var opening = chests.Get("opening");
         opening.Only("comment", "burstAt", "removeAt");
@@ -78,17 +78,4 @@ public static class BuildingEconomyReader
     }
 
     private static IEnumerable<SceneFileObject> SelfAndBelow(SceneFileObject o) => [o, .. o.Children.SelectMany(SelfAndBelow)];
-
-    private static JsonValue Load(string directory, string relative)
-    {
-        var root = JsonData.Load(Path.Combine(directory, relative), "data/" + relative);
-        if (root.Kind != System.Text.Json.JsonValueKind.Object) throw root.Error("expected an object");
-        return root;
-    }
-
-    private static IReadOnlyList<JsonValue> NonEmpty(JsonValue list)
-    {
-        var items = list.Items();
-        return items.Count > 0 ? items : throw list.Error("must not be empty");
-    }
 }

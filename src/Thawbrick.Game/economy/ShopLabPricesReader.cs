@@ -20,12 +20,12 @@ public static class ShopLabPricesReader
     /// <param name="capacityValues">The bag sizes per capacity level, already read from level.json.</param>
     public static ShopLabPrices Load(string directory, IReadOnlyList<int> capacityValues)
     {
-        var shop = Read(directory, ShopFile);
+        var shop = DataFile.Load(directory, ShopFile);
         shop.Only("comment", "powerCosts", "capacityCosts", "speedCosts");
         var capacityCosts = Prices(shop.Get("capacityCosts"));
         CheckCapacityValues(shop.Get("capacityCosts"), capacityCosts.Count, capacityValues.Count);
 
-        var lab = Read(directory, LabFile);
+        var lab = DataFile.Load(directory, LabFile);
         lab.Only("comment", "kfMoneyCosts", "kfGearCosts", "ResoultKfList");
         var money = Prices(lab.Get("kfMoneyCosts"));
         var gears = Prices(lab.Get("kfGearCosts"));
@@ -40,13 +40,6 @@ public static class ShopLabPricesReader
             KfGearCosts = gears,
             ResoultKfList = multipliers,
         };
-    }
-
-    private static JsonValue Read(string directory, string relative)
-    {
-        var root = JsonData.Load(Path.Combine(directory, relative), "data/" + relative);
-        if (root.Kind != System.Text.Json.JsonValueKind.Object) throw root.Error("expected an object");
-        return root;
     }
 
     /// <summary>Entry i is the price of level i to i + 1, so a table of n entries sells levels 1 to n.</summary>

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Thawbrick.Platform;
 
 namespace Thawbrick.Game;
@@ -18,8 +17,7 @@ public static class GateCosts
 
     public static IReadOnlyList<int> Load(string directory)
     {
-        var root = JsonData.Load(Path.Combine(directory, File), "data/" + File);
-        if (root.Kind != JsonValueKind.Object) throw root.Error("expected an object");
+        var root = DataFile.Load(directory, File);
         root.Only("comment", "_costs");
         return Costs(root.Get("_costs"));
     }

@@ -38,7 +38,7 @@ public static class LevelDataLoader
 
     public static LevelData Load(string directory)
     {
-        var main = Read(directory, MainFile);
+        var main = DataFile.Load(directory, MainFile);
         main.Only("comment", "normalLevels", "keyLevels", "slabLayers", "keyLayer", "groundGradients", "bricks", "capacity", "pieces");
         var layers = Section(main, "slabLayers", "gradients", "textures", "yScale");
         var yScale = Scales(layers.Get("yScale"));
@@ -49,12 +49,12 @@ public static class LevelDataLoader
         var keyTextures = OptionalTextures(keyLayer.Find("textures"), yKeyScale.Count);
         var grounds = Gradients(main.Get("groundGradients"));
         var bricks = Section(main, "bricks", "colors", "slots");
-        var brickColors = NonEmpty(bricks.Get("colors")).Select(ParseColor).ToList();
+        var brickColors = DataFile.NonEmpty(bricks.Get("colors")).Select(ParseColor).ToList();
         var slots = bricks.Get("slots").Int(MinBrickSlots, MaxBrickSlots);
-        var capacity = NonEmpty(Section(main, "capacity", "values").Get("values")).Select(v => v.Int(1, MaxCapacity)).ToList();
+        var capacity = DataFile.NonEmpty(Section(main, "capacity", "values").Get("values")).Select(v => v.Int(1, MaxCapacity)).ToList();
         var pieces = Section(main, "pieces", "holes", "objects");
-        var holes = NonEmpty(pieces.Get("holes")).Select(Hole).ToList();
-        var objects = NonEmpty(pieces.Get("objects")).Select(ExtraObject).ToList();
+        var holes = DataFile.NonEmpty(pieces.Get("holes")).Select(Hole).ToList();
+        var objects = DataFile.NonEmpty(pieces.Get("objects")).Select(ExtraObject).ToList();
 
         CheckLayerTables(layers, yScale, gradients, textures, bricks.Get("colors"), brickColors.Count);
         CheckKeyTables(keyLayer, yKeyScale, keyTextures);
@@ -64,8 +64,8 @@ public static class LevelDataLoader
         var geometry = new CompositionGeometry(palette);
         var materials = LevelMaterials();
         var keyMaterial = new Material("KeyLevel", Color.White, "Gradient");
-        var normal = NonEmpty(main.Get("normalLevels")).Select(v => Composition(directory, v, key: false, geometry, materials, keyMaterial)).ToList();
-        var key = NonEmpty(main.Get("keyLevels")).Select(v => Composition(directory, v, key: true, geometry, materials, keyMaterial)).ToList();
+        var normal = DataFile.NonEmpty(main.Get("normalLevels")).Select(v => Composition(directory, v, key: false, geometry, materials, keyMaterial)).ToList();
+        var key = DataFile.NonEmpty(main.Get("keyLevels")).Select(v => Composition(directory, v, key: true, geometry, materials, keyMaterial)).ToList();
 
         var scene = SceneFileLoader.Load(directory);
         return new LevelData
@@ -111,15 +111,6 @@ public static class LevelDataLoader
 
     // ---- files and sections ---------------------------------------------------------------------
 
-    /// <summary>A data file by its path relative to the data folder; messages name it as the designer knows it.</summary>
-    private static JsonValue Read(string directory, string relative)
-    {
-        var name = "data/" + relative.Replace('\\', '/');
-        var root = JsonData.Load(Path.Combine(directory, relative), name);
-        if (root.Kind != JsonValueKind.Object) throw root.Error("expected an object");
-        return root;
-    }
-
     /// <summary>Another file named by a value of this one; it must stay inside the data folder.</summary>
     private static JsonValue Sibling(string directory, JsonValue path)
     {
@@ -130,7 +121,7 @@ public static class LevelDataLoader
         var root = Path.GetFullPath(directory) + Path.DirectorySeparatorChar;
         if (Path.IsPathRooted(relative) || !full.StartsWith(root, StringComparison.Ordinal))
             throw path.Error($"{JsonData.Quote(relative)} must be a path inside the data folder");
-        return Read(directory, relative);
+        return DataFile.Load(directory, relative);
     }
 
     /// <summary>An object field of the main file: the fields it may hold besides a "comment".</summary>
@@ -141,20 +132,14 @@ public static class LevelDataLoader
         return section;
     }
 
-    private static IReadOnlyList<JsonValue> NonEmpty(JsonValue list)
-    {
-        var items = list.Items();
-        return items.Count > 0 ? items : throw list.Error("must not be empty");
-    }
-
     private static string Name(JsonValue value) =>
         value.String().Length > 0 ? value.String() : throw value.Error("must not be empty");
 
     // ---- colours --------------------------------------------------------------------------------
 
-    private static List<float> Scales(JsonValue list) => NonEmpty(list).Select(v => v.Float(MinYScale, MaxYScale)).ToList();
+    private static List<float> Scales(JsonValue list) => DataFile.NonEmpty(list).Select(v => v.Float(MinYScale, MaxYScale)).ToList();
 
-    private static List<Gradient> Gradients(JsonValue list) => NonEmpty(list).Select(ParseGradient).ToList();
+    private static List<Gradient> Gradients(JsonValue list) => DataFile.NonEmpty(list).Select(ParseGradient).ToList();
 
     private static Color ParseColor(JsonValue value)
     {
