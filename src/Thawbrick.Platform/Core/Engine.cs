@@ -176,14 +176,14 @@ public sealed class Engine
     /// <summary>Animation and particle time run with the frame, window or not, so one-shot effects end and animation events fire headless too.</summary>
     private void AdvanceAnimation(float delta)
     {
-        var animators = Scene.AllAnimators;
+        var animators = Scene.ComponentsOf(typeof(Animator));
         var count = animators.Count;
         for (var i = 0; i < count && i < animators.Count; i++)
-            if (animators[i].IsLive) animators[i].Advance(delta);
-        var effects = Scene.AllParticleEffects;
+            if (animators[i] is Animator { IsLive: true } animator) animator.Advance(delta);
+        var effects = Scene.ComponentsOf(typeof(ParticleEffect));
         count = effects.Count;
         for (var i = 0; i < count && i < effects.Count; i++)
-            if (effects[i].IsLive) effects[i].Simulate(delta);
+            if (effects[i] is ParticleEffect { IsLive: true } effect) effect.Simulate(delta);
     }
 
     private void ForEachStarted(Action<Behaviour> call)

@@ -14,8 +14,6 @@ public sealed class Scene
     private readonly List<Component> _components = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Canvas> _canvases = new();
-    private readonly List<Animator> _animators = new();
-    private readonly List<ParticleEffect> _effects = new();
     private int _destroyedSinceCompaction;
     private readonly List<Component> _pending = new();
     private readonly TemplateCloner _cloner = new();
@@ -49,12 +47,6 @@ public sealed class Scene
 
     /// <summary>Every canvas, so widgets are found without walking the whole scene.</summary>
     internal IReadOnlyList<Canvas> AllCanvases => _canvases;
-
-    /// <summary>Every animator, so the frame's animation phase walks them alone.</summary>
-    internal IReadOnlyList<Animator> AllAnimators => _animators;
-
-    /// <summary>Every particle effect, for the same phase.</summary>
-    internal IReadOnlyList<ParticleEffect> AllParticleEffects => _effects;
 
     /// <summary>Every component of a type (destroyed ones too until the scene compacts), in creation order.</summary>
     internal IReadOnlyList<Component> ComponentsOf(Type type) => _byType.For(type, _components);
@@ -107,7 +99,6 @@ public sealed class Scene
     internal void OnComponentAdded(Component component)
     {
         _components.Add(component);
-        _byType.Add(component);
         Index(component);
         if (_building) _pending.Add(component);
         else RefreshLive(component);
@@ -115,12 +106,11 @@ public sealed class Scene
 
     private void Index(Component c)
     {
+        _byType.Add(c);
         switch (c)
         {
             case Behaviour b: _behaviours.Add(b); break;
             case Canvas canvas: _canvases.Add(canvas); break;
-            case Animator animator: _animators.Add(animator); break;
-            case ParticleEffect effect: _effects.Add(effect); break;
         }
     }
 
@@ -242,11 +232,7 @@ public sealed class Scene
             components.AddRange(o.Components);
         }
         _components.AddRange(components);
-        foreach (var c in components)
-        {
-            _byType.Add(c);
-            Index(c);
-        }
+        foreach (var c in components) Index(c);
         if (_building) { _pending.AddRange(components); return; }
         foreach (var c in components) RefreshLive(c);
     }
@@ -331,8 +317,6 @@ public sealed class Scene
         _byType.RemoveDestroyed();
         _behaviours.RemoveAll(b => b.IsDestroyed || b.Owner.IsDestroyed);
         _canvases.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
-        _animators.RemoveAll(a => a.IsDestroyed || a.Owner.IsDestroyed);
-        _effects.RemoveAll(e => e.IsDestroyed || e.Owner.IsDestroyed);
         _destroyedSinceCompaction = 0;
     }
 
