@@ -62,7 +62,6 @@ public sealed class DesktopHost
             var panelFocus = new PanelFocus();
             var sdkOverlay = SdkOverlayPainter.For(engine);
             using var sound = SoundPlayer.Start(new RaylibAudioDevice(), Console.Error);
-            using var menuFont = FontAtlas.Load(AssetsDirectory, engine.Log);
             session.Attach(sound);
             var targetFps = ApplyTargetFps(engine.Time.TargetFrameRate, -1);
             engine.Draw = e =>
@@ -87,7 +86,7 @@ public sealed class DesktopHost
                 {
                     renderer.Draw(engine);
                     sdkOverlay?.Paint(engine);
-                    PauseMenuView.Paint(session.Menu, menuFont);
+                    PauseMenuView.Paint(session.Menu, renderer.Font);
                     closing |= session.Handle(PauseMenuView.Poll(session.Menu));
                 }
                 else

@@ -57,6 +57,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RlTexture _white;
     private readonly TextureCache _textures = new();
     private readonly FontAtlas _font;
+
+    /// <summary>The game's font, loaded once; the pause menu draws with it too.</summary>
+    internal FontAtlas Font => _font;
     private readonly WidgetPainter _widgets;
     private readonly ImageEffectPass _effects;
     private readonly Dictionary<BatchKey, Batch> _batches = new();
