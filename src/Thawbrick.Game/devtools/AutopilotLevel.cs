@@ -50,6 +50,7 @@ internal sealed class AutopilotLevel
         Properties = scene.FindObjectOfType<GameProperties>();
         Maker = scene.FindObjectOfType<BrickProcessor>();
         Lock = scene.FindObjectOfType<Lock>();
+        NextLevel = scene.FindObjectOfType<NextLevel>();
         FindPlacesAndButtons();
         FindPlots();
     }
@@ -62,6 +63,7 @@ internal sealed class AutopilotLevel
     public GameProperties? Properties { get; }
     public BrickProcessor? Maker { get; }
     public Lock? Lock { get; }
+    public NextLevel? NextLevel { get; }
 
     public AutopilotStation? Exchange { get; private set; }
     public AutopilotStation? Shop { get; private set; }
@@ -87,7 +89,7 @@ internal sealed class AutopilotLevel
     public bool IsKeyLevel => KeyExit is not null;
 
     /// <summary>The price the gate's panel shows.</summary>
-    public int? GatePrice => _scene.FindObjectOfType<NextLevel>()?.Price();
+    public int? GatePrice => NextLevel?.Price();
 
     /// <summary>A button by its object name, found whether or not its panel is open.</summary>
     public Button? Button(string name)
