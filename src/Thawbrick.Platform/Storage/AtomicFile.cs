@@ -4,14 +4,19 @@ namespace Thawbrick.Platform;
 public static class AtomicFile
 {
     /// <summary>A kill at any moment leaves the old file or the new one. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> on failure, with the old file whole.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, null);
+
+    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte})"/>, writing through <paramref name="wrap"/> (a test's faulty disk).</summary>
+    internal static void Write(string path, ReadOnlySpan<byte> bytes, Func<Stream, Stream>? wrap)
     {
         var temp = $"{path}.tmp-{Environment.ProcessId}";
         try
         {
             using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = wrap?.Invoke(file) ?? file)
             {
-                file.Write(bytes);
+                stream.Write(bytes);
+                stream.Flush();
                 file.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);

@@ -17,7 +17,6 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
     public const int FormatVersion = 1;
     public const string FileName = "progress.json";
     public const string LockName = "progress.lock";
-    private const string TempMarker = ".tmp-";
     private const double FlushDelay = 0.5;
 
     private readonly EngineLog _log;
@@ -153,25 +152,15 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
             _log.Error($"{FilePath}: the save folder was already let go; the last changes are not written");
             return false;
         }
-        var temp = $"{FilePath}{TempMarker}{Environment.ProcessId}";
         try
         {
-            var bytes = Serialize();
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var stream = WrapWriteStream(file))
-            {
-                stream.Write(bytes);
-                stream.Flush();
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, Serialize(), WrapWriteStream);
             _dirty = false;
             _dirtySince = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             _dirtySince = _lastNow;
             _log.Warning($"could not save progress to {FilePath} ({e.Message}); will try again");
             return false;
@@ -189,8 +178,4 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
         return Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
     }
 
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
 }
