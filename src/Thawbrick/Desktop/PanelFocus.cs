@@ -14,7 +14,7 @@ public sealed class PanelFocus
     private Button? _focused;
 
     /// <summary>The focused button, while it is still on an open panel.</summary>
-    public Button? Focused(Scene scene) => _focused is not null && Buttons(scene).Contains(_focused) ? _focused : null;
+    public Button? Focused(Scene scene) => _focused is { Exists: true, Interactable: true } f && f.Owner.ActiveInHierarchy && OnOpenPanel(f) ? f : null;
 
     /// <summary>The open panels' pressable buttons in reading order.</summary>
     public static List<Button> Buttons(Scene scene)
