@@ -4,7 +4,8 @@ using Thawbrick.Bench;
 using Thawbrick.Desktop;
 
 // --draw: frame drawing cost in the real window (run under xvfb-run on a machine without a display).
-// --speed: simulated seconds per wall second of a headless autopilot run.
+// --speed [folder]: simulated seconds per wall second of a headless autopilot run of the shipped
+//   build (published here first), or of the Thawbrick.dll in the folder given.
 // --steps: a quick look at step cost and allocation without BenchmarkDotNet.
 // Anything else goes to BenchmarkDotNet (for example: --filter '*MiningStep*').
 switch (args.FirstOrDefault())
@@ -19,7 +20,7 @@ switch (args.FirstOrDefault())
         Measure.DrawWithEffects();
         break;
     case "--speed":
-        Console.WriteLine(Measure.HeadlessSpeed(seconds: 120));
+        Console.WriteLine(Measure.HeadlessSpeed(args.ElementAtOrDefault(1), seconds: 120));
         break;
     case "--steps":
         foreach (var scale in new[] { 1, 4, 16 }) Console.WriteLine(Measure.Steps(scale, 1000));
@@ -69,9 +70,46 @@ namespace Thawbrick.Bench
             return $"field {scale}x ({BigField.SlabCount(run.Engine)} slabs): {watch.Elapsed.TotalMilliseconds / steps:F3} ms per step, {allocated / steps} bytes per step, {gun.SlabsSunk} slabs sunk";
         }
 
-        public static string HeadlessSpeed(double seconds)
+        /// <summary>
+        /// Runs the game as it ships, from <c>dotnet publish</c>, which differs from the build next to
+        /// this bench in its precompiled code; with a <paramref name="folder"/>, the build found there.
+        /// </summary>
+        public static string HeadlessSpeed(string? folder, double seconds)
         {
-            var exe = Path.Combine(AppContext.BaseDirectory, "Thawbrick.dll");
+            var shipped = folder is null ? Directory.CreateTempSubdirectory("thawbrick-shipped-").FullName : null;
+            try
+            {
+                if (shipped is not null) Publish(shipped);
+                return RunHeadless(Path.Combine(folder ?? shipped!, "Thawbrick.dll"), seconds);
+            }
+            finally
+            {
+                if (shipped is not null) Directory.Delete(shipped, recursive: true);
+            }
+        }
+
+        private static void Publish(string output)
+        {
+            var project = Path.Combine(RepositoryRoot(), "src", "Thawbrick", "Thawbrick.csproj");
+            var psi = new ProcessStartInfo("dotnet", ["publish", project, "-c", "Release", "-o", output, "-nologo", "-v", "q"])
+            {
+                RedirectStandardOutput = true,
+            };
+            using var process = Process.Start(psi)!;
+            var log = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            if (process.ExitCode != 0) throw new InvalidOperationException($"dotnet publish {project} failed:{Environment.NewLine}{log}");
+        }
+
+        private static string RepositoryRoot()
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Thawbrick.sln"))) return dir.FullName;
+            throw new InvalidOperationException($"no Thawbrick.sln above {AppContext.BaseDirectory}; give the folder of a build to measure");
+        }
+
+        private static string RunHeadless(string exe, double seconds)
+        {
             var dir = Directory.CreateTempSubdirectory("thawbrick-bench-").FullName;
             var psi = new ProcessStartInfo("dotnet", [exe, "--headless", "--bot", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--summary", "--seed", "1", "--save-dir", dir])
             {
