@@ -155,7 +155,7 @@ public sealed class Engine
             var b = behaviours[i];
             if (b.Started || !b.IsLive) continue;
             b.Started = true;
-            Guard(b, b.Start);
+            Guard(b, b, static x => x.Start());
         }
     }
 

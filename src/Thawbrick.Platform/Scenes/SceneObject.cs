@@ -161,6 +161,13 @@ public sealed class SceneObject
                 yield return d;
     }
 
+    /// <summary>As <see cref="SelfAndDescendants"/>, all read at once into a list, with no iterator made.</summary>
+    internal void CollectSelfAndDescendants(List<SceneObject> into)
+    {
+        into.Add(this);
+        for (var i = 0; i < _children.Count; i++) _children[i].CollectSelfAndDescendants(into);
+    }
+
     public SceneObject? FindChild(string name) => _children.FirstOrDefault(c => c.Name == name);
 
     internal void AttachTo(SceneObject parent, int index)
@@ -307,12 +314,12 @@ public sealed class SceneObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in SelfAndDescendants())
+        if (includeInactive || ActiveInHierarchy || Scene is null)
         {
-            if (!includeInactive && !o.ActiveInHierarchy && o.Scene is not null) continue;
-            var c = o.GetComponent<T>();
-            if (c is not null) return c;
+            if (GetComponent<T>() is { } own) return own;
         }
+        for (var i = 0; i < _children.Count; i++)
+            if (_children[i].GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
 
