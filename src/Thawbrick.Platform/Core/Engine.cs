@@ -127,7 +127,7 @@ public sealed class Engine
         RunPhysicsSteps();
         EnterFramePhase(delta);
         Events.Process();
-        ForEachStarted(static b => b.Update());
+        ForEachStarted(Scene.Behaviours.FrameSteppers, static b => b.Update());
         Tasks.ResumeFrameWaits();
         Tasks.RunDueTimers();
         AdvanceAnimation(delta);
@@ -149,7 +149,7 @@ public sealed class Engine
 
     private void RunPendingStarts()
     {
-        var behaviours = Scene.AllBehaviours;
+        var behaviours = Scene.Behaviours.Unstarted;
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
@@ -157,6 +157,7 @@ public sealed class Engine
             b.Started = true;
             Guard(b, b, static x => x.Start());
         }
+        Scene.Behaviours.DropStarted();
     }
 
     private void RunPhysicsSteps()
@@ -167,7 +168,7 @@ public sealed class Engine
             Time.Now = Time.PhysicsStepCount * (double)FrameTime.FixedStep;
             Time.DeltaTime = FrameTime.FixedStep;
             Time.InPhysicsStep = true;
-            ForEachStarted(static b => b.FixedUpdate());
+            ForEachStarted(Scene.Behaviours.FixedSteppers, static b => b.FixedUpdate());
             Physics.Step(FrameTime.FixedStep);
             Tasks.ResumeAfterPhysicsStep();
         }
@@ -186,9 +187,9 @@ public sealed class Engine
             if (effects[i] is ParticleEffect { IsLive: true } effect) effect.Simulate(delta);
     }
 
-    private void ForEachStarted(Action<Behaviour> call)
+    /// <summary>Behaviours made during the walk wait for the next one.</summary>
+    private void ForEachStarted(IReadOnlyList<Behaviour> behaviours, Action<Behaviour> call)
     {
-        var behaviours = Scene.AllBehaviours;
         var count = behaviours.Count;
         for (var i = 0; i < count && i < behaviours.Count; i++)
         {

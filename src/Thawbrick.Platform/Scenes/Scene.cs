@@ -12,7 +12,7 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _components = new();
-    private readonly List<Behaviour> _behaviours = new();
+    private readonly BehaviourIndex _behaviours = new();
     private readonly List<Canvas> _canvases = new();
     private int _destroyedSinceCompaction;
     private readonly List<Component> _pending = new();
@@ -48,7 +48,10 @@ public sealed class Scene
     internal IReadOnlyList<Component> AllComponents => _components;
 
     /// <summary>The behaviours alone, in creation order: what every step and frame walks.</summary>
-    internal IReadOnlyList<Behaviour> AllBehaviours => _behaviours;
+    internal IReadOnlyList<Behaviour> AllBehaviours => _behaviours.All;
+
+    /// <summary>The same order cut down to behaviours with a step of their own, or not started yet.</summary>
+    internal BehaviourIndex Behaviours => _behaviours;
 
     /// <summary>Every canvas, so widgets are found without walking the whole scene.</summary>
     internal IReadOnlyList<Canvas> AllCanvases => _canvases;
@@ -361,7 +364,7 @@ public sealed class Scene
         _byName.RemoveDestroyed();
         _components.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
         _byType.RemoveDestroyed();
-        _behaviours.RemoveAll(b => b.IsDestroyed || b.Owner.IsDestroyed);
+        _behaviours.RemoveDestroyed();
         _canvases.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
         _destroyedSinceCompaction = 0;
     }
