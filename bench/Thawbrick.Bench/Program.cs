@@ -66,7 +66,32 @@ namespace Thawbrick.Bench
             watch.Stop();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             var gun = run.Engine.Scene.FindObjectOfType<Thawbrick.Game.Gun>()!;
-            return $"field {scale}x ({BigField.SlabCount(run.Engine)} slabs): {watch.Elapsed.TotalMilliseconds / steps:F3} ms per step, {allocated / steps} bytes per step, {gun.SlabsSunk} slabs sunk";
+            var spawnless = SpawnlessAllocation(run, steps);
+            return $"field {scale}x ({BigField.SlabCount(run.Engine)} slabs): {watch.Elapsed.TotalMilliseconds / steps:F3} ms per step, {allocated / steps} bytes per step, {gun.SlabsSunk} slabs sunk; {spawnless}";
+        }
+
+        /// <summary>
+        /// What steps that make no brick allocate (a brick released by a slab or stacked in the bag makes
+        /// its copies): measured step by step over a second run of the same length, right after the first.
+        /// </summary>
+        private static string SpawnlessAllocation(MiningRun run, int steps)
+        {
+            var maker = run.Engine.Scene.FindObjectOfType<Thawbrick.Game.BrickProcessor>()!;
+            var bag = run.Engine.Scene.FindObjectOfType<Thawbrick.Game.Bag>()!;
+            long bytes = 0;
+            int spawning = 0, allocating = 0;
+            for (var i = 0; i < steps; i++)
+            {
+                var made = maker.Released + bag.Stacked;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                run.Step();
+                var step = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (maker.Released + bag.Stacked != made) { spawning++; continue; }
+                bytes += step;
+                if (step > 0) allocating++;
+            }
+            var quiet = steps - spawning;
+            return $"{quiet} steps without a brick made: {(double)bytes / Math.Max(1, quiet):F1} bytes per step, {allocating} of them allocating";
         }
 
         public static string HeadlessSpeed(double seconds)
