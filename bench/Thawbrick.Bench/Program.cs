@@ -6,6 +6,7 @@ using Thawbrick.Desktop;
 // --draw: frame drawing cost in the real window (run under xvfb-run on a machine without a display).
 // --speed: simulated seconds per wall second of a headless autopilot run.
 // --steps: a quick look at step cost and allocation without BenchmarkDotNet.
+// --steady: what frames of the headless autopilot run that make no object allocate.
 // Anything else goes to BenchmarkDotNet (for example: --filter '*MiningStep*').
 switch (args.FirstOrDefault())
 {
@@ -23,6 +24,9 @@ switch (args.FirstOrDefault())
         break;
     case "--steps":
         foreach (var scale in new[] { 1, 4, 16 }) Console.WriteLine(Measure.Steps(scale, 1000));
+        break;
+    case "--steady":
+        foreach (var seed in new[] { 1, 2, 3 }) Console.WriteLine(SteadyPlay.Measure(seed, warmSeconds: 60, seconds: 540));
         break;
     default:
         BenchmarkSwitcher.FromAssembly(typeof(MiningStepBenchmark).Assembly).Run(args);

@@ -37,6 +37,9 @@ public sealed class Scene
     /// <summary>The name of the scene last loaded.</summary>
     public string Name { get; internal set; } = "";
 
+    /// <summary>Objects made since the engine started, copies included; a frame that moved it on made something.</summary>
+    public long ObjectsMade => _nextSequence;
+
     /// <summary>False while a scene is being built: creation steps wait until the build is complete.</summary>
     internal bool IsLive => !_building;
 
