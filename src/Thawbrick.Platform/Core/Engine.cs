@@ -179,12 +179,13 @@ public sealed class Engine
     {
         var animators = Scene.ComponentsOf(typeof(Animator));
         var count = animators.Count;
+        // The cheap checks first: a switched-off animator and an idle, empty effect would do nothing.
         for (var i = 0; i < count && i < animators.Count; i++)
-            if (animators[i] is Animator { IsLive: true } animator) animator.Advance(delta);
+            if (animators[i] is Animator { Enabled: true, IsLive: true } animator) animator.Advance(delta);
         var effects = Scene.ComponentsOf(typeof(ParticleEffect));
         count = effects.Count;
         for (var i = 0; i < count && i < effects.Count; i++)
-            if (effects[i] is ParticleEffect { IsLive: true } effect) effect.Simulate(delta);
+            if (effects[i] is ParticleEffect effect && (effect.IsPlaying || effect.Particles.Count > 0) && effect.IsLive) effect.Simulate(delta);
     }
 
     /// <summary>Behaviours made during the walk wait for the next one.</summary>
