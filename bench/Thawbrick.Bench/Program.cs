@@ -7,6 +7,7 @@ using Thawbrick.Desktop;
 // --speed [folder]: simulated seconds per wall second of a headless autopilot run of the shipped
 //   build (published here first), or of the Thawbrick.dll in the folder given.
 // --steps: a quick look at step cost and allocation without BenchmarkDotNet.
+// --steady: what frames of the headless autopilot run that make no object allocate.
 // Anything else goes to BenchmarkDotNet (for example: --filter '*MiningStep*').
 switch (args.FirstOrDefault())
 {
@@ -24,6 +25,9 @@ switch (args.FirstOrDefault())
         break;
     case "--steps":
         foreach (var scale in new[] { 1, 4, 16 }) Console.WriteLine(Measure.Steps(scale, 1000));
+        break;
+    case "--steady":
+        foreach (var seed in new[] { 1, 2, 3 }) Console.WriteLine(SteadyPlay.Measure(seed, warmSeconds: 60, seconds: 540));
         break;
     default:
         BenchmarkSwitcher.FromAssembly(typeof(MiningStepBenchmark).Assembly).Run(args);
@@ -67,7 +71,32 @@ namespace Thawbrick.Bench
             watch.Stop();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             var gun = run.Engine.Scene.FindObjectOfType<Thawbrick.Game.Gun>()!;
-            return $"field {scale}x ({BigField.SlabCount(run.Engine)} slabs): {watch.Elapsed.TotalMilliseconds / steps:F3} ms per step, {allocated / steps} bytes per step, {gun.SlabsSunk} slabs sunk";
+            var spawnless = SpawnlessAllocation(run, steps);
+            return $"field {scale}x ({BigField.SlabCount(run.Engine)} slabs): {watch.Elapsed.TotalMilliseconds / steps:F3} ms per step, {allocated / steps} bytes per step, {gun.SlabsSunk} slabs sunk; {spawnless}";
+        }
+
+        /// <summary>
+        /// What steps that make no brick allocate (a brick released by a slab or stacked in the bag makes
+        /// its copies): measured step by step over a second run of the same length, right after the first.
+        /// </summary>
+        private static string SpawnlessAllocation(MiningRun run, int steps)
+        {
+            var maker = run.Engine.Scene.FindObjectOfType<Thawbrick.Game.BrickProcessor>()!;
+            var bag = run.Engine.Scene.FindObjectOfType<Thawbrick.Game.Bag>()!;
+            long bytes = 0;
+            int spawning = 0, allocating = 0;
+            for (var i = 0; i < steps; i++)
+            {
+                var made = maker.Released + bag.Stacked;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                run.Step();
+                var step = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (maker.Released + bag.Stacked != made) { spawning++; continue; }
+                bytes += step;
+                if (step > 0) allocating++;
+            }
+            var quiet = steps - spawning;
+            return $"{quiet} steps without a brick made: {(double)bytes / Math.Max(1, quiet):F1} bytes per step, {allocating} of them allocating";
         }
 
         /// <summary>

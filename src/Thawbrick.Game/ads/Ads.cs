@@ -15,6 +15,9 @@ public sealed class Ads : Behaviour
 
     public const float BannerDelay = 10f;
 
+    /// <summary>The pacing counts whole seconds for as long as the game runs; one shared wait does for all.</summary>
+    private static readonly WaitSeconds OneSecond = new(1f);
+
     public GameProperties? gameProperties;
 
     // The run's one live Ads, found in the scene rather than kept in a static.
@@ -93,7 +96,7 @@ public sealed class Ads : Behaviour
             do
             {
                 counting = _canCountSeconds;
-                yield return new WaitSeconds(1f);
+                yield return OneSecond;
             }
             while (!counting);
             _currentTimer -= 1;

@@ -104,10 +104,18 @@ public sealed partial class Autopilot
             // Half way there, or a few more sales pay for the next level: save for it rather than spend.
             if (price - wealth.Money <= SavingSales * _lastSale || wealth.Money * 2 >= price) return null;
         }
-        foreach (var s in level.Stations)
+        var stations = level.Stations;
+        for (var i = 0; i < stations.Count; i++)
+        {
+            var s = stations[i];
             if (s.Kind == AutopilotStationKind.Panel && s != level.Gate && s != level.Rest && s.Available(Time.Now) && s.WorthVisit(wealth)) return s;
-        foreach (var plot in level.Plots)
+        }
+        var plots = level.Plots;
+        for (var i = 0; i < plots.Count; i++)
+        {
+            var plot = plots[i];
             if (plot.Available(Time.Now) && PlotOpen(plot) && plot.WorthVisit(wealth)) return plot;
+        }
         return level.Gate is { } gate && gate.Available(Time.Now) && gate.WorthVisit(wealth) ? gate : null;
     }
 
@@ -118,8 +126,10 @@ public sealed partial class Autopilot
     {
         AutopilotStation? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var chest in _level!.Chests)
+        var chests = _level!.Chests;
+        for (var i = 0; i < chests.Count; i++)
         {
+            var chest = chests[i];
             if (!chest.Available(Time.Now)) continue;
             var d = FlatDistance(chest.Target.Position, here);
             if (d < bestDistance)
@@ -137,8 +147,10 @@ public sealed partial class Autopilot
         var level = _level!;
         SceneObject? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var p in level.PickUps)
+        var pickUps = level.PickUps;
+        for (var i = 0; i < pickUps.Count; i++)
         {
+            var p = pickUps[i];
             if (!p.Exists || !p.ActiveInHierarchy || !AutopilotLevel.IsPickUp(p.Tag) || _shunned.Contains(p)) continue;
             // Only what the hero's touch can take; the coin and gear templates are no pick-ups.
             if (p.GetComponent<Collider>() is not { Enabled: true } || p.Name is ObjectNames.MoneyPrefab or ObjectNames.GearPrefab) continue;
@@ -179,8 +191,9 @@ public sealed partial class Autopilot
     {
         SceneObject? best = null;
         var bestDistance = within * within;
-        foreach (var c in candidates)
+        for (var i = 0; i < candidates.Count; i++)
         {
+            var c = candidates[i];
             if (!c.Exists || !c.ActiveInHierarchy || c.Tag != Tags.Brick || _shunned.Contains(c)) continue;
             var p = c.Position;
             var d = (p.X - from.X) * (p.X - from.X) + (p.Z - from.Z) * (p.Z - from.Z);

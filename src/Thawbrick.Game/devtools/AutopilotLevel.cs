@@ -119,8 +119,10 @@ internal sealed class AutopilotLevel
         _pickUps.Clear();
         _placedPickUps.RemoveAll(p => !p.Exists);
         _pickUps.AddRange(_placedPickUps);
-        foreach (var o in _scene.Roots)
+        var roots = _scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
         {
+            var o = roots[i];
             if (!o.ActiveInHierarchy || o.Parent is not null) continue;
             if (o.Tag == Tags.Brick) _bricks.Add(o);
             else if (IsPickUp(o.Tag)) _pickUps.Add(o);

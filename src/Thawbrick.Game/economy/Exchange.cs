@@ -155,8 +155,8 @@ public sealed class Exchange : Behaviour
         Destroy(copy, BurstLife);
     }
 
-    /// <summary>One brick's leg towards a waypoint: it aims above the point and lowers the aim step by step, so it flies an arc.</summary>
-    private sealed class Flight(SceneObject brick, float aimHeight)
+    /// <summary>One brick's leg towards a waypoint: it aims above the point and lowers the aim step by step, so it flies an arc. A struct, kept in the flight's task: take-off allocates nothing.</summary>
+    private struct Flight(SceneObject brick, float aimHeight)
     {
         public float AimHeight = aimHeight;
 

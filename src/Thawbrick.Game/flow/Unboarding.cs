@@ -15,6 +15,9 @@ public sealed class Unboarding : Behaviour
     private const float BeforeExchange = 1.5f;
     private const float BeforeShop = 2.5f;
 
+    // Shared waits: the checks below repeat twice a second for as long as the onboarding runs.
+    private static readonly WaitSeconds Test = new(TestEvery);
+
     [Designer] public SceneObject? _shop;
 
     /// <summary>Scene dressing only: it bobs over the exchange and nothing here moves or hides it.</summary>
@@ -44,11 +47,11 @@ public sealed class Unboarding : Behaviour
     {
         _shop?.SetActive(false);
         _exchange?.SetActive(false);
-        while (StackedBricks() < BricksToShowExchange) yield return new WaitSeconds(TestEvery);
+        while (StackedBricks() < BricksToShowExchange) yield return Test;
         yield return new WaitSeconds(BeforeExchange);
         _camera?.GoToExchange();
         _exchange?.SetActive(true);
-        while (StackedBricks() >= 1) yield return new WaitSeconds(TestEvery);
+        while (StackedBricks() >= 1) yield return Test;
         yield return new WaitSeconds(BeforeShop);
         // A sale made while the camera is still away (a hero put on the stall by a timeline's jump) would
         // start a second flight pulling the rig the other way: neither ever arrives and the hero stays frozen.

@@ -12,6 +12,7 @@ public sealed class Cameraa : Behaviour
 {
     private const float StopDistance = 0.3f;
     private const float StepLength = 0.12f;
+    private static readonly WaitSeconds ShowFor = new(1.5f);
 
     private SceneObject? _target;
     private Hero? _heroScript;
@@ -62,7 +63,7 @@ public sealed class Cameraa : Behaviour
             Owner.Position = VectorMath.MoveTowards(Owner.Position, tra.Position, StepLength);
             yield return WaitPhysicsStep.Instance;
         }
-        yield return new WaitSeconds(1.5f);
+        yield return ShowFor;
         while (_hero is not null && Vector3.Distance(Owner.Position, _hero.Position) > StopDistance)
         {
             Owner.Position = VectorMath.MoveTowards(Owner.Position, _hero.Position, StepLength);

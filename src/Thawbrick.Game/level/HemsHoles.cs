@@ -8,6 +8,8 @@ public sealed class HemsHoles : Behaviour
 {
     [Designer] public List<SceneObject> _gem = new();
 
+    private static readonly WaitSeconds BetweenGems = new(0.5f);
+
     protected override void Start() => StartTask(Reveal());
 
     private IEnumerator Reveal()
@@ -16,7 +18,7 @@ public sealed class HemsHoles : Behaviour
         foreach (var gem in _gem)
         {
             gem.SetActive(true);
-            yield return new WaitSeconds(0.5f);
+            yield return BetweenGems;
         }
         yield return new WaitSeconds(2f);
         foreach (var gem in _gem)

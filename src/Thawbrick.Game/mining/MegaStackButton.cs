@@ -12,6 +12,7 @@ namespace Thawbrick.Game;
 public sealed class MegaStackButton : Behaviour
 {
     private const int Seconds = 20;
+    private static readonly WaitSeconds OneSecond = new(1f);
 
     private GameProperties? _gameProperties;
     [Designer] public Button? _button;
@@ -65,7 +66,7 @@ public sealed class MegaStackButton : Behaviour
         CameraAnimator()?.SetBool(AnimatorParameters.Two, true);
         for (var i = Seconds; i > 0; i--)
         {
-            yield return new WaitSeconds(1f);
+            yield return OneSecond;
             ShowTimer(i);
         }
         _cor = null;

@@ -11,16 +11,23 @@ public sealed class GameProperties : Behaviour
     private Money? _wallet;
     private Gears? _walletG;
 
+    // Composed keys made once per id: some are read every physics step (a plot while the hero stands on it).
+    private readonly Dictionary<int, string> _buildingKeys = new();
+    private readonly Dictionary<int, string> _buildingCostKeys = new();
+    private readonly Dictionary<int, string> _gunKeys = new();
+    private readonly Dictionary<int, string> _bonusKeys = new();
+    private readonly Dictionary<int, string> _starKeys = new();
+
     protected override void Awake()
     {
         _wallet = FindObjectOfType<Money>();
         _walletG = FindObjectOfType<Gears>();
     }
 
-    public bool isBuildingActive(int id) => IsSet(SaveKeys.Building(id));
-    public void Build(int id) => Store.SetInt(SaveKeys.Building(id), 1);
-    public int BuildingCost(int id, int defaultValue) => Store.GetInt(SaveKeys.BuildingCost(id), defaultValue);
-    public void BuildingPay(int id, int paid, int defaultValue) => Store.SetInt(SaveKeys.BuildingCost(id), BuildingCost(id, defaultValue) - paid);
+    public bool isBuildingActive(int id) => IsSet(Composed(_buildingKeys, id, SaveKeys.Building));
+    public void Build(int id) => Store.SetInt(Composed(_buildingKeys, id, SaveKeys.Building), 1);
+    public int BuildingCost(int id, int defaultValue) => Store.GetInt(Composed(_buildingCostKeys, id, SaveKeys.BuildingCost), defaultValue);
+    public void BuildingPay(int id, int paid, int defaultValue) => Store.SetInt(Composed(_buildingCostKeys, id, SaveKeys.BuildingCost), BuildingCost(id, defaultValue) - paid);
 
     public int Money() => Store.GetInt(SaveKeys.Money, 0);
 
@@ -43,8 +50,8 @@ public sealed class GameProperties : Behaviour
 
     public void SetActiveGun(int id) => Store.SetInt(SaveKeys.GunScin, id);
     public int ActiveGunId() => Store.GetInt(SaveKeys.GunScin, 0);
-    public bool isGunBought(int id) => IsSet(SaveKeys.GunBought(id));
-    public void BuyGun(int id) => Store.SetInt(SaveKeys.GunBought(id), 1);
+    public bool isGunBought(int id) => IsSet(Composed(_gunKeys, id, SaveKeys.GunBought));
+    public void BuyGun(int id) => Store.SetInt(Composed(_gunKeys, id, SaveKeys.GunBought), 1);
 
     public bool EgleButtonShown() => IsSet(SaveKeys.Egle);
     public void SetEgleButton() => Store.SetInt(SaveKeys.Egle, 1);
@@ -70,11 +77,17 @@ public sealed class GameProperties : Behaviour
         if (stars <= 14) Store.SetInt(SaveKeys.Stars, stars + 1);
     }
 
-    public void StarsOnLevelTaken() => Store.SetInt(SaveKeys.Star(Level()), 1);
-    public bool AreStarsOnLevelTaken() => IsSet(SaveKeys.Star(Level()));
+    public void StarsOnLevelTaken() => Store.SetInt(Composed(_starKeys, Level(), SaveKeys.Star), 1);
+    public bool AreStarsOnLevelTaken() => IsSet(Composed(_starKeys, Level(), SaveKeys.Star));
 
-    public bool IsBonusTaken(int id) => IsSet(SaveKeys.Bonus(id));
-    public void SetBonusTaken(int id) => Store.SetInt(SaveKeys.Bonus(id), 1);
+    public bool IsBonusTaken(int id) => IsSet(Composed(_bonusKeys, id, SaveKeys.Bonus));
+    public void SetBonusTaken(int id) => Store.SetInt(Composed(_bonusKeys, id, SaveKeys.Bonus), 1);
+
+    private static string Composed(Dictionary<int, string> keys, int id, Func<int, string> make)
+    {
+        if (!keys.TryGetValue(id, out var key)) keys[id] = key = make(id);
+        return key;
+    }
 
     /// <summary>Flags count as set only when they hold exactly 1.</summary>
     private bool IsSet(string key) => Store.GetInt(key, 0) == 1;

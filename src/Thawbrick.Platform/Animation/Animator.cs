@@ -10,6 +10,7 @@ public sealed class Animator : Component
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    private Dictionary<(Type, string), System.Reflection.MethodInfo?>? _operations;
 
     [Designer] public bool Enabled = true;
     [Designer] public float Speed = 1f;
@@ -67,10 +68,26 @@ public sealed class Animator : Component
     /// <summary>Fires an animation event: calls the named parameterless operation on each behaviour of the object.</summary>
     public void FireEvent(string operation)
     {
-        foreach (var b in Owner.GetComponents<Behaviour>().ToArray())
+        // The behaviours as they are now: an operation may add or remove some.
+        var lists = Owner.Scene?.ComponentLists;
+        var behaviours = lists?.Rent() ?? new List<Component>();
+        var components = Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { IsDestroyed: false } b) behaviours.Add(b);
+        for (var i = 0; i < behaviours.Count; i++)
         {
-            var method = b.GetType().GetMethod(operation, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
-            if (method is not null) Engine.Guard(b, () => method.Invoke(b, null));
+            var b = (Behaviour)behaviours[i];
+            if (OperationOf(b.GetType(), operation) is { } method) Engine.Guard(b, (Behaviour: b, Method: method), static s => s.Method.Invoke(s.Behaviour, null));
         }
+        lists?.Return(behaviours);
+    }
+
+    private System.Reflection.MethodInfo? OperationOf(Type type, string operation)
+    {
+        _operations ??= new Dictionary<(Type, string), System.Reflection.MethodInfo?>();
+        if (_operations.TryGetValue((type, operation), out var method)) return method;
+        method = type.GetMethod(operation, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        _operations[(type, operation)] = method;
+        return method;
     }
 }

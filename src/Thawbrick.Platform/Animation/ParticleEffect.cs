@@ -17,6 +17,8 @@ public sealed class ParticleEffect : Component
         public float Size;
     }
 
+    private const int MaxParticles = 400;
+
     private readonly List<Particle> _particles = new();
     private RandomSource? _random;
     private float _emitDebt;
@@ -78,7 +80,8 @@ public sealed class ParticleEffect : Component
         _random ??= new RandomSource(StableHash(Owner.Name));
         var origin = Owner.Position;
         var direction = Vector3.Transform(VectorMath.Normalized(Direction), Owner.Rotation);
-        for (var i = 0; i < count && _particles.Count < 400; i++)
+        MakeRoom(count);
+        for (var i = 0; i < count && _particles.Count < MaxParticles; i++)
         {
             var jitter = new Vector3(_random.Range(-1f, 1f), _random.Range(-1f, 1f), _random.Range(-1f, 1f)) * Spread;
             _particles.Add(new Particle
@@ -89,6 +92,18 @@ public sealed class ParticleEffect : Component
                 Size = StartSize,
             });
         }
+    }
+
+    /// <summary>
+    /// A first emission gets just the room it needs (a one-off burst stays small); an effect that
+    /// needs more after that keeps emitting, so it grows to the cap in one step instead of doubling
+    /// its way there during play.
+    /// </summary>
+    private void MakeRoom(int count)
+    {
+        var needed = Math.Min(MaxParticles, _particles.Count + count);
+        if (needed <= _particles.Capacity) return;
+        _particles.Capacity = _particles.Capacity == 0 ? needed : MaxParticles;
     }
 
     /// <summary>The same seed in every process (string hash codes change from run to run), so runs and screenshots repeat.</summary>

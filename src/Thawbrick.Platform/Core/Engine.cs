@@ -127,7 +127,7 @@ public sealed class Engine
         RunPhysicsSteps();
         EnterFramePhase(delta);
         Events.Process();
-        ForEachStarted(static b => b.Update());
+        ForEachStarted(Scene.Behaviours.FrameSteppers, static b => b.Update());
         Tasks.ResumeFrameWaits();
         Tasks.RunDueTimers();
         AdvanceAnimation(delta);
@@ -149,14 +149,15 @@ public sealed class Engine
 
     private void RunPendingStarts()
     {
-        var behaviours = Scene.AllBehaviours;
+        var behaviours = Scene.Behaviours.Unstarted;
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
             if (b.Started || !b.IsLive) continue;
             b.Started = true;
-            Guard(b, b.Start);
+            Guard(b, b, static x => x.Start());
         }
+        Scene.Behaviours.DropStarted();
     }
 
     private void RunPhysicsSteps()
@@ -167,7 +168,7 @@ public sealed class Engine
             Time.Now = Time.PhysicsStepCount * (double)FrameTime.FixedStep;
             Time.DeltaTime = FrameTime.FixedStep;
             Time.InPhysicsStep = true;
-            ForEachStarted(static b => b.FixedUpdate());
+            ForEachStarted(Scene.Behaviours.FixedSteppers, static b => b.FixedUpdate());
             Physics.Step(FrameTime.FixedStep);
             Tasks.ResumeAfterPhysicsStep();
         }
@@ -178,17 +179,18 @@ public sealed class Engine
     {
         var animators = Scene.ComponentsOf(typeof(Animator));
         var count = animators.Count;
+        // The cheap checks first: a switched-off animator and an idle, empty effect would do nothing.
         for (var i = 0; i < count && i < animators.Count; i++)
-            if (animators[i] is Animator { IsLive: true } animator) animator.Advance(delta);
+            if (animators[i] is Animator { Enabled: true, IsLive: true } animator) animator.Advance(delta);
         var effects = Scene.ComponentsOf(typeof(ParticleEffect));
         count = effects.Count;
         for (var i = 0; i < count && i < effects.Count; i++)
-            if (effects[i] is ParticleEffect { IsLive: true } effect) effect.Simulate(delta);
+            if (effects[i] is ParticleEffect effect && (effect.IsPlaying || effect.Particles.Count > 0) && effect.IsLive) effect.Simulate(delta);
     }
 
-    private void ForEachStarted(Action<Behaviour> call)
+    /// <summary>Behaviours made during the walk wait for the next one.</summary>
+    private void ForEachStarted(IReadOnlyList<Behaviour> behaviours, Action<Behaviour> call)
     {
-        var behaviours = Scene.AllBehaviours;
         var count = behaviours.Count;
         for (var i = 0; i < count && i < behaviours.Count; i++)
         {

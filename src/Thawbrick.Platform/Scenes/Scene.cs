@@ -12,7 +12,7 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _components = new();
-    private readonly List<Behaviour> _behaviours = new();
+    private readonly BehaviourIndex _behaviours = new();
     private readonly List<Canvas> _canvases = new();
     private int _destroyedSinceCompaction;
     private readonly List<Component> _pending = new();
@@ -24,6 +24,11 @@ public sealed class Scene
     private readonly ObjectKeyIndex _byTag = new();
     private readonly ObjectKeyIndex _byName = new();
     private long _nextSequence;
+    private readonly ListPool<SceneObject> _objectLists = new();
+    private readonly ListPool<Component> _componentLists = new();
+
+    /// <summary>Scratch lists for walks over components during play.</summary>
+    internal ListPool<Component> ComponentLists => _componentLists;
 
     internal Scene(Engine engine) => Engine = engine;
 
@@ -31,6 +36,9 @@ public sealed class Scene
 
     /// <summary>The name of the scene last loaded.</summary>
     public string Name { get; internal set; } = "";
+
+    /// <summary>Objects made since the engine started, copies included; a frame that moved it on made something.</summary>
+    public long ObjectsMade => _nextSequence;
 
     /// <summary>False while a scene is being built: creation steps wait until the build is complete.</summary>
     internal bool IsLive => !_building;
@@ -43,7 +51,10 @@ public sealed class Scene
     internal IReadOnlyList<Component> AllComponents => _components;
 
     /// <summary>The behaviours alone, in creation order: what every step and frame walks.</summary>
-    internal IReadOnlyList<Behaviour> AllBehaviours => _behaviours;
+    internal IReadOnlyList<Behaviour> AllBehaviours => _behaviours.All;
+
+    /// <summary>The same order cut down to behaviours with a step of their own, or not started yet.</summary>
+    internal BehaviourIndex Behaviours => _behaviours;
 
     /// <summary>Every canvas, so widgets are found without walking the whole scene.</summary>
     internal IReadOnlyList<Canvas> AllCanvases => _canvases;
@@ -114,12 +125,34 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Refreshes the object and all below it, parents first; each object's children are read once its
+    /// own components are refreshed, so what their creation steps add or remove is seen.
+    /// </summary>
     internal void OnActiveChanged(SceneObject obj, bool active)
     {
         if (_building) return;
-        foreach (var o in obj.SelfAndDescendants())
-            foreach (var c in o.Components.ToArray())
-                RefreshLive(c);
+        var pending = _objectLists.Rent();
+        var components = _componentLists.Rent();
+        pending.Add(obj);
+        while (pending.Count > 0)
+        {
+            var o = pending[^1];
+            pending.RemoveAt(pending.Count - 1);
+            RefreshAll(o, components);
+            var children = o.Children;
+            for (var i = children.Count - 1; i >= 0; i--) pending.Add(children[i]);
+        }
+        _componentLists.Return(components);
+        _objectLists.Return(pending);
+    }
+
+    /// <summary>Refreshes the components an object has now; ones its game code adds meanwhile refresh on their own.</summary>
+    private void RefreshAll(SceneObject o, List<Component> scratch)
+    {
+        scratch.Clear();
+        scratch.AddRange(o.Components);
+        for (var i = 0; i < scratch.Count; i++) RefreshLive(scratch[i]);
     }
 
     internal void OnBehaviourEnabledChanged(Behaviour behaviour)
@@ -137,18 +170,18 @@ public sealed class Scene
             if (active && !b.Awoken)
             {
                 b.Awoken = true;
-                Engine.Guard(b, b.Awake);
+                Engine.Guard(b, b, static x => x.Awake());
             }
             var live = c.IsLive;
             if (live && !b.EnableCalled)
             {
                 b.EnableCalled = true;
-                Engine.Guard(b, b.OnEnable);
+                Engine.Guard(b, b, static x => x.OnEnable());
             }
             else if (!live && b.EnableCalled)
             {
                 b.EnableCalled = false;
-                Engine.Guard(b, b.OnDisable);
+                Engine.Guard(b, b, static x => x.OnDisable());
             }
             if (!c.Exists || !b.Owner.ActiveInHierarchy) Engine.Tasks.StopAll(b);
         }
@@ -225,16 +258,21 @@ public sealed class Scene
 
     private void ActivateCopy(SceneObject copy)
     {
-        var components = new List<Component>();
-        foreach (var o in copy.SelfAndDescendants())
+        var objects = _objectLists.Rent();
+        var components = _componentLists.Rent();
+        copy.CollectSelfAndDescendants(objects);
+        foreach (var o in objects)
         {
             Register(o);
             components.AddRange(o.Components);
         }
         _components.AddRange(components);
         foreach (var c in components) Index(c);
-        if (_building) { _pending.AddRange(components); return; }
-        foreach (var c in components) RefreshLive(c);
+        if (_building) _pending.AddRange(components);
+        else
+            for (var i = 0; i < components.Count; i++) RefreshLive(components[i]);
+        _componentLists.Return(components);
+        _objectLists.Return(objects);
     }
 
     // ---- destroying -----------------------------------------------------------------------------
@@ -243,9 +281,12 @@ public sealed class Scene
     public void Destroy(SceneObject target, float delay = 0f)
     {
         if (target.IsDestroyed || target.Scene != this) return;
-        if (delay > 0f) Engine.Tasks.After(delay, () => Destroy(target));
+        if (delay > 0f) DestroyLater(target, delay);
         else if (!_destroyQueue.Contains(target)) _destroyQueue.Add(target);
     }
+
+    // Apart, so that only a delayed destroy pays for the closure.
+    private void DestroyLater(SceneObject target, float delay) => Engine.Tasks.After(delay, () => Destroy(target));
 
     /// <summary>Removes one component at the end of the frame.</summary>
     public void Destroy(Component target)
@@ -257,18 +298,25 @@ public sealed class Scene
     public void DestroyImmediate(SceneObject target)
     {
         if (target.IsDestroyed) return;
-        var all = target.SelfAndDescendants().ToList();
+        var all = _objectLists.Rent();
+        var components = _componentLists.Rent();
+        target.CollectSelfAndDescendants(all);
         foreach (var o in all)
-            foreach (var c in o.Components.ToArray())
-                Retire(c);
+        {
+            components.Clear();
+            components.AddRange(o.Components);
+            for (var i = 0; i < components.Count; i++) Retire(components[i]);
+        }
         foreach (var o in all) o.IsDestroyed = true;
         _destroyedSinceCompaction += all.Count;
         foreach (var o in all)
-            foreach (var c in o.Components)
-                RefreshLive(c);
+            for (var i = 0; i < o.Components.Count; i++)
+                RefreshLive(o.Components[i]);
         if (target.Parent is { } parent) parent.RemoveChildLink(target);
         target.ClearParentLink();
         _roots.Remove(target);
+        _componentLists.Return(components);
+        _objectLists.Return(all);
     }
 
     public void DestroyImmediate(Component target)
@@ -286,9 +334,9 @@ public sealed class Scene
         if (b.EnableCalled)
         {
             b.EnableCalled = false;
-            Engine.Guard(b, b.OnDisable);
+            Engine.Guard(b, b, static x => x.OnDisable());
         }
-        if (b.Awoken) Engine.Guard(b, b.OnDestroy);
+        if (b.Awoken) Engine.Guard(b, b, static x => x.OnDestroy());
         Engine.Tasks.StopAll(b);
         Engine.Tasks.CancelInvokes(b);
     }
@@ -298,12 +346,16 @@ public sealed class Scene
     {
         while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
         {
-            var components = _componentDestroyQueue.ToArray();
+            var components = _componentLists.Rent();
+            components.AddRange(_componentDestroyQueue);
             _componentDestroyQueue.Clear();
             foreach (var c in components) DestroyImmediate(c);
-            var objects = _destroyQueue.ToArray();
+            _componentLists.Return(components);
+            var objects = _objectLists.Rent();
+            objects.AddRange(_destroyQueue);
             _destroyQueue.Clear();
             foreach (var o in objects) DestroyImmediate(o);
+            _objectLists.Return(objects);
         }
         if (_destroyedSinceCompaction > 64 && _destroyedSinceCompaction > _objects.Count / 4) Compact();
     }
@@ -315,7 +367,7 @@ public sealed class Scene
         _byName.RemoveDestroyed();
         _components.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
         _byType.RemoveDestroyed();
-        _behaviours.RemoveAll(b => b.IsDestroyed || b.Owner.IsDestroyed);
+        _behaviours.RemoveDestroyed();
         _canvases.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
         _destroyedSinceCompaction = 0;
     }

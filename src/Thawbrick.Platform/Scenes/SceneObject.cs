@@ -17,6 +17,9 @@ public sealed class SceneObject
     private bool _worldDirty = true;
     private int _layer;
     private bool _activeSelf = true;
+    private int _physicsUsers;
+    // Physics users on the objects below this one, so a move can skip a subtree that needs no telling.
+    private int _physicsBelow;
     private string _name;
     private string _tag = UntaggedTag;
 
@@ -117,7 +120,11 @@ public sealed class SceneObject
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        Parent?._children.Remove(this);
+        if (Parent is { } old)
+        {
+            old._children.Remove(this);
+            old.AddPhysicsBelow(-PhysicsInSubtree);
+        }
         Parent = null;
         if (parent is not null)
         {
@@ -161,16 +168,27 @@ public sealed class SceneObject
                 yield return d;
     }
 
+    /// <summary>As <see cref="SelfAndDescendants"/>, all read at once into a list, with no iterator made.</summary>
+    internal void CollectSelfAndDescendants(List<SceneObject> into)
+    {
+        into.Add(this);
+        for (var i = 0; i < _children.Count; i++) _children[i].CollectSelfAndDescendants(into);
+    }
+
     public SceneObject? FindChild(string name) => _children.FirstOrDefault(c => c.Name == name);
 
     internal void AttachTo(SceneObject parent, int index)
     {
         Parent = parent;
         parent._children.Insert(Math.Min(index, parent._children.Count), this);
+        parent.AddPhysicsBelow(PhysicsInSubtree);
         MarkWorldDirty();
     }
 
-    internal void RemoveChildLink(SceneObject child) => _children.Remove(child);
+    internal void RemoveChildLink(SceneObject child)
+    {
+        if (_children.Remove(child)) AddPhysicsBelow(-child.PhysicsInSubtree);
+    }
 
     internal void ClearParentLink() => Parent = null;
 
@@ -265,15 +283,43 @@ public sealed class SceneObject
     /// How many live physics parts (colliders, rigid bodies) sit on this object. Physics is told of
     /// placement changes of these objects only, so it never has to scan every static collider.
     /// </summary>
-    internal int PhysicsUsers { get; set; }
+    internal int PhysicsUsers
+    {
+        get => _physicsUsers;
+        set
+        {
+            Parent?.AddPhysicsBelow(value - _physicsUsers);
+            _physicsUsers = value;
+        }
+    }
 
+    private int PhysicsInSubtree => _physicsUsers + _physicsBelow;
+
+    private void AddPhysicsBelow(int delta)
+    {
+        for (var o = this; o is not null; o = o.Parent) o._physicsBelow += delta;
+    }
+
+    /// <summary>
+    /// Everything below a dirty object is dirty already (a world matrix is only ever worked out with
+    /// its parent's), so a second move in the same step walks down only to what physics must hear of:
+    /// the hero's stack of bricks is walked once a step, not at each of his moves.
+    /// </summary>
     private void MarkWorldDirty()
     {
         PlacementVersion++;
-        if (PhysicsUsers != 0) Scene?.Engine.Physics.OnPlacementChanged(this);
-        if (_worldDirty && _children.Count == 0) return;
+        if (_physicsUsers != 0) Scene?.Engine.Physics.OnPlacementChanged(this);
+        var wasDirty = _worldDirty;
         _worldDirty = true;
-        foreach (var child in _children) child.MarkWorldDirty();
+        for (var i = 0; i < _children.Count; i++)
+            if (!wasDirty || _children[i].PhysicsInSubtree != 0) _children[i].MarkWorldDirty();
+    }
+
+    /// <summary>Marks this object and all below it for a new world matrix, and nothing more.</summary>
+    private void InvalidateWorld()
+    {
+        _worldDirty = true;
+        for (var i = 0; i < _children.Count; i++) _children[i].InvalidateWorld();
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
@@ -307,12 +353,12 @@ public sealed class SceneObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in SelfAndDescendants())
+        if (includeInactive || ActiveInHierarchy || Scene is null)
         {
-            if (!includeInactive && !o.ActiveInHierarchy && o.Scene is not null) continue;
-            var c = o.GetComponent<T>();
-            if (c is not null) return c;
+            if (GetComponent<T>() is { } own) return own;
         }
+        for (var i = 0; i < _children.Count; i++)
+            if (_children[i].GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
 
@@ -338,7 +384,7 @@ public sealed class SceneObject
         _localPosition = source._localPosition;
         _localRotation = source._localRotation;
         _localScale = source._localScale;
-        _worldDirty = true;
+        InvalidateWorld();
     }
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;

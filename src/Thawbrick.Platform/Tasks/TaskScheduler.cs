@@ -8,10 +8,12 @@ internal sealed class TaskScheduler
 {
     private enum WaitKind { NextFrame, Seconds, PhysicsStep, EndOfFrame }
 
-    private sealed class RunningTask(TaskHandle handle, IEnumerator routine)
+    // Finished tasks and spent timers go back to a pool at the end of the frame: starting one
+    // allocates only its handle (and the game's own iterator) once the pool is warm.
+    private sealed class RunningTask
     {
-        public readonly TaskHandle Handle = handle;
-        public readonly Stack<IEnumerator> Stack = new([routine]);
+        public TaskHandle Handle = null!;
+        public readonly Stack<IEnumerator> Stack = new();
         public WaitKind Kind;
         public double Until;
         public long Stamp;
@@ -32,6 +34,9 @@ internal sealed class TaskScheduler
     private readonly List<Timer> _timers = new();
     private readonly List<RunningTask> _ready = new();
     private readonly List<Timer> _due = new();
+    private readonly Stack<RunningTask> _freeTasks = new();
+    private readonly Stack<Timer> _freeTimers = new();
+    private readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
     private static readonly Comparison<Timer> ByDue = (a, b) => a.Due.CompareTo(b.Due);
 
     public TaskScheduler(Engine engine) => _engine = engine;
@@ -40,10 +45,14 @@ internal sealed class TaskScheduler
 
     public TaskHandle Start(Behaviour owner, IEnumerator routine)
     {
-        var task = new RunningTask(new TaskHandle(owner), routine);
+        var task = _freeTasks.Count > 0 ? _freeTasks.Pop() : new RunningTask();
+        var handle = new TaskHandle(owner);
+        task.Handle = handle;
+        task.Stack.Push(routine);
         Advance(task);
-        if (task.Handle.IsRunning) _tasks.Add(task);
-        return task.Handle;
+        if (handle.IsRunning) _tasks.Add(task);
+        else Recycle(task);
+        return handle;
     }
 
     public void Stop(TaskHandle handle) => handle.IsRunning = false;
@@ -68,11 +77,21 @@ internal sealed class TaskScheduler
 
     public void Invoke(Behaviour owner, string methodName, float delay, float repeat)
     {
-        _timers.Add(new Timer { Owner = owner, MethodName = methodName, Due = _engine.Time.Now + Math.Max(0f, delay), Repeat = repeat });
+        var timer = NewTimer(delay);
+        timer.Owner = owner;
+        timer.MethodName = methodName;
+        timer.Repeat = repeat;
     }
 
-    public void After(float delay, Action action) =>
-        _timers.Add(new Timer { Action = action, Due = _engine.Time.Now + Math.Max(0f, delay) });
+    public void After(float delay, Action action) => NewTimer(delay).Action = action;
+
+    private Timer NewTimer(float delay)
+    {
+        var timer = _freeTimers.Count > 0 ? _freeTimers.Pop() : new Timer();
+        timer.Due = _engine.Time.Now + Math.Max(0f, delay);
+        _timers.Add(timer);
+        return timer;
+    }
 
     public void CancelInvokes(Behaviour owner, string? methodName = null)
     {
@@ -80,8 +99,12 @@ internal sealed class TaskScheduler
             if (t.Owner == owner && (methodName is null || t.MethodName == methodName)) t.Cancelled = true;
     }
 
-    public bool IsInvoking(Behaviour owner, string? methodName = null) =>
-        _timers.Any(t => !t.Cancelled && t.Owner == owner && (methodName is null || t.MethodName == methodName));
+    public bool IsInvoking(Behaviour owner, string? methodName = null)
+    {
+        foreach (var t in _timers)
+            if (!t.Cancelled && t.Owner == owner && (methodName is null || t.MethodName == methodName)) return true;
+        return false;
+    }
 
     public void RunDueTimers()
     {
@@ -96,24 +119,68 @@ internal sealed class TaskScheduler
             if (timer.Owner is { Exists: false }) { timer.Cancelled = true; continue; }
             if (timer.Repeat > 0f) timer.Due += timer.Repeat;
             else timer.Cancelled = true;
-            _engine.Guard(timer.Owner, () => Fire(timer));
+            _engine.Guard(timer.Owner, (Scheduler: this, Timer: timer), static s => s.Scheduler.Fire(s.Timer));
         }
+        _due.Clear();
     }
 
-    private static void Fire(Timer timer)
+    private void Fire(Timer timer)
     {
         if (timer.Action is not null) { timer.Action(); return; }
         var owner = timer.Owner!;
-        var method = owner.GetType().GetMethod(timer.MethodName!, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+        var method = MethodOf(owner.GetType(), timer.MethodName!)
                      ?? throw new MissingMethodException($"{owner.GetType().Name} has no operation '{timer.MethodName}' to call");
         method.Invoke(owner, null);
     }
 
-    /// <summary>Drops finished tasks and spent timers; runs at the end of every frame.</summary>
+    private MethodInfo? MethodOf(Type type, string name)
+    {
+        if (_methods.TryGetValue((type, name), out var method)) return method;
+        method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        _methods[(type, name)] = method;
+        return method;
+    }
+
+    /// <summary>Drops finished tasks and spent timers, in place and in order; runs at the end of every frame.</summary>
     public void Compact()
     {
-        _tasks.RemoveAll(t => !t.Handle.IsRunning);
-        _timers.RemoveAll(t => t.Cancelled);
+        var kept = 0;
+        for (var i = 0; i < _tasks.Count; i++)
+        {
+            var t = _tasks[i];
+            if (t.Handle.IsRunning) _tasks[kept++] = t;
+            else Recycle(t);
+        }
+        _tasks.RemoveRange(kept, _tasks.Count - kept);
+        kept = 0;
+        for (var i = 0; i < _timers.Count; i++)
+        {
+            var t = _timers[i];
+            if (!t.Cancelled) _timers[kept++] = t;
+            else Recycle(t);
+        }
+        _timers.RemoveRange(kept, _timers.Count - kept);
+    }
+
+    private void Recycle(RunningTask task)
+    {
+        task.Stack.Clear();
+        task.Handle = null!;
+        task.Kind = WaitKind.NextFrame;
+        task.Until = 0;
+        task.Stamp = 0;
+        _freeTasks.Push(task);
+    }
+
+    private void Recycle(Timer timer)
+    {
+        timer.Owner = null;
+        timer.MethodName = null;
+        timer.Action = null;
+        timer.Due = 0;
+        timer.Repeat = 0f;
+        timer.Cancelled = false;
+        _freeTimers.Push(timer);
     }
 
     // ---- stepping -------------------------------------------------------------------------------
@@ -126,6 +193,7 @@ internal sealed class TaskScheduler
         // Resuming never touches _ready: tasks started meanwhile go to _tasks and wait for the next phase.
         for (var i = 0; i < _ready.Count; i++)
             if (_ready[i].Handle.IsRunning) Advance(_ready[i]);
+        _ready.Clear();
     }
 
     private bool IsReady(RunningTask t) => t.Kind switch

@@ -9,11 +9,14 @@ namespace Thawbrick.Platform;
 public sealed class EventSystem
 {
     private readonly Engine _engine;
+    // One event for every press in turn: handlers read it while the press lasts, none keeps it.
+    private readonly PointerEventData _event = new(Vector2.Zero);
     private PointerEventData? _current;
     private SceneObject? _downTarget;
     private SceneObject? _dragTarget;
     private SceneObject? _clickTarget;
     private readonly List<(PointerAction Action, Vector2 Position)> _pending = new();
+    private readonly List<Graphic> _graphics = new();
 
     internal EventSystem(Engine engine) => _engine = engine;
 
@@ -45,8 +48,10 @@ public sealed class EventSystem
     public SceneObject? Raycast(Vector2 point)
     {
         SceneObject? hit = null;
-        foreach (var graphic in WidgetOrder.Graphics(_engine.Scene))
+        WidgetOrder.Graphics(_engine.Scene, _graphics);
+        foreach (var graphic in _graphics)
             if (graphic.RaycastTarget && graphic.Visible && graphic.Rect.ScreenRect.Contains(point)) hit = graphic.Owner;
+        _graphics.Clear();
         return hit;
     }
 
@@ -54,14 +59,17 @@ public sealed class EventSystem
     {
         // Two sources share the one pointer (the mouse, the keys): a new press first ends the open one.
         if (_current is not null) Release(_current.Position);
-        var e = new PointerEventData(position) { PressPosition = position };
+        var e = _event;
+        e.Position = position;
+        e.PressPosition = position;
+        e.Delta = Vector2.Zero;
         var hit = Raycast(position);
         e.PressTarget = hit;
         _current = e;
         _downTarget = Handler<IPointerDownHandler>(hit);
         _dragTarget = Handler<IDragHandler>(hit);
         _clickTarget = Handler<IPointerClickHandler>(hit);
-        foreach (var h in Live<IPointerDownHandler>(_downTarget)) Run(h, () => h.OnPointerDown(e));
+        Send<IPointerDownHandler>(_downTarget, e, static (h, e) => h.OnPointerDown(e));
     }
 
     private void Drag(Vector2 position)
@@ -82,9 +90,9 @@ public sealed class EventSystem
         if (_current is not { } e) return;
         e.Delta = position - e.Position;
         e.Position = position;
-        foreach (var h in Live<IPointerUpHandler>(_downTarget ?? Handler<IPointerUpHandler>(e.PressTarget))) Run(h, () => h.OnPointerUp(e));
+        Send<IPointerUpHandler>(_downTarget ?? Handler<IPointerUpHandler>(e.PressTarget), e, static (h, e) => h.OnPointerUp(e));
         if (_clickTarget is not null && Handler<IPointerClickHandler>(Raycast(position)) == _clickTarget)
-            foreach (var h in Live<IPointerClickHandler>(_clickTarget)) Run(h, () => h.OnPointerClick(e));
+            Send<IPointerClickHandler>(_clickTarget, e, static (h, e) => h.OnPointerClick(e));
         _current = null;
         _downTarget = _dragTarget = _clickTarget = null;
     }
@@ -92,15 +100,33 @@ public sealed class EventSystem
     private static SceneObject? Handler<T>(SceneObject? from) where T : class
     {
         for (var o = from; o is not null; o = o.Parent)
-            if (o.GetComponents<T>().Any(IsLiveHandler)) return o;
+            if (HasLiveHandler<T>(o)) return o;
         return null;
+    }
+
+    private static bool HasLiveHandler<T>(SceneObject o) where T : class
+    {
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T h && !components[i].IsDestroyed && IsLiveHandler(h)) return true;
+        return false;
     }
 
     private static bool IsLiveHandler<T>(T handler) => handler is not Component c || c.IsLive;
 
-    /// <summary>The live handlers on an object, taken before any of them runs.</summary>
-    private static List<T> Live<T>(SceneObject? target) where T : class =>
-        target is { Exists: true } ? target.GetComponents<T>().Where(IsLiveHandler).ToList() : new List<T>();
-
-    private void Run<T>(T handler, Action send) => _engine.Guard(handler as Behaviour, send);
+    /// <summary>Sends to the live handlers on an object, all taken before any of them runs.</summary>
+    private void Send<T>(SceneObject? target, PointerEventData e, Action<T, PointerEventData> send) where T : class
+    {
+        if (target is not { Exists: true }) return;
+        var handlers = _engine.Scene.ComponentLists.Rent();
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is T h && !components[i].IsDestroyed && IsLiveHandler(h)) handlers.Add(components[i]);
+        for (var i = 0; i < handlers.Count; i++)
+        {
+            var h = (T)(object)handlers[i];
+            _engine.Guard(h as Behaviour, (Handler: h, Event: e, Send: send), static s => s.Send(s.Handler, s.Event));
+        }
+        _engine.Scene.ComponentLists.Return(handlers);
+    }
 }

@@ -16,8 +16,28 @@ public static class WidgetOrder
     public static List<Graphic> Graphics(Scene scene)
     {
         var graphics = new List<Graphic>();
-        foreach (var canvas in Canvases(scene)) Walk(canvas.Owner, graphics);
+        Graphics(scene, graphics);
         return graphics;
+    }
+
+    /// <summary>As <see cref="Graphics(Scene)"/>, into a list the caller keeps (cleared first): nothing is allocated once it has grown.</summary>
+    public static void Graphics(Scene scene, List<Graphic> into)
+    {
+        into.Clear();
+        var canvases = scene.ComponentLists.Rent();
+        var all = scene.AllCanvases;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i] is { Exists: true, Owner.ActiveInHierarchy: true } c && c.RenderMode != RenderMode.World) InsertBySortingOrder(canvases, c);
+        for (var i = 0; i < canvases.Count; i++) Walk(canvases[i].Owner, into);
+        scene.ComponentLists.Return(canvases);
+    }
+
+    /// <summary>After every canvas of the same or a lower order: the same stable order as sorting.</summary>
+    private static void InsertBySortingOrder(List<Component> canvases, Canvas canvas)
+    {
+        var at = canvases.Count;
+        while (at > 0 && ((Canvas)canvases[at - 1]).SortingOrder > canvas.SortingOrder) at--;
+        canvases.Insert(at, canvas);
     }
 
     /// <summary>Walked every frame: index loops, no iterators, so drawing and hit tests do not churn memory.</summary>

@@ -50,6 +50,37 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Steps_run_in_creation_order_inherited_ones_too_and_a_behaviour_made_in_a_step_starts_next_frame()
+    {
+        var order = new List<string>();
+        var world = new TestWorld(s =>
+        {
+            s.CreateObject("A").AddComponent(new StepProbe(order, "A"));
+            s.CreateObject("quiet").AddComponent<Quiet>();
+            s.CreateObject("B").AddComponent(new InheritedStepProbe(order, "B"));
+        });
+        world.Frame(FrameTime.FixedStep);
+        world.Scene.Find("A")!.AddComponent(new StepProbe(order, "C"));
+        world.Frame(FrameTime.FixedStep);
+
+        Assert.Equal(new[] { "start A", "start B", "fixed A", "fixed B", "update A", "update B",
+            "start C", "fixed A", "fixed B", "fixed C", "update A", "update B", "update C" }, order);
+    }
+
+    private class StepProbe(List<string> order, string name) : Behaviour
+    {
+        public StepProbe() : this(new List<string>(), "") { }
+
+        protected internal override void Start() => order.Add($"start {name}");
+        protected internal override void FixedUpdate() => order.Add($"fixed {name}");
+        protected internal override void Update() => order.Add($"update {name}");
+    }
+
+    private sealed class InheritedStepProbe(List<string> order, string name) : StepProbe(order, name);
+
+    private sealed class Quiet : Behaviour;
+
+    [Fact]
     public void Destroy_waits_for_the_end_of_the_frame()
     {
         var world = new TestWorld(s => s.CreateObject("R").AddComponent<Recorder>());

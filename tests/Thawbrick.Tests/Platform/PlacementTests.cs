@@ -1,5 +1,6 @@
 using System.Numerics;
 using Thawbrick.Platform;
+using Thawbrick.Tests.Platform.Physics;
 
 namespace Thawbrick.Tests.Platform;
 
@@ -42,6 +43,42 @@ public class PlacementTests
         Near(new Vector3(5, 0, 0), child.Position);
         Near(new Vector3(2, 2, 2), child.LocalScale);
         Assert.Contains(child, world.Scene.Roots);
+    }
+
+    [Fact]
+    public void A_parent_moved_again_before_anything_is_read_still_places_all_below_and_moves_their_colliders()
+    {
+        var rig = new PhysicsRig(s =>
+        {
+            var stack = s.CreateObject("carrier").CreateChild("stack");
+            for (var i = 0; i < 5; i++) stack.CreateChild($"brick{i}").LocalPosition = new Vector3(0f, i, 0f);
+            s.Box("block", new Vector3(0f, 0f, 3f), new Vector3(0.5f), parent: stack);
+            s.CreateObject("dock").Position = new Vector3(10f, 0f, 0f);
+        });
+        rig.Step();
+        var carrier = rig.Get("carrier");
+        var block = rig.Get("block");
+
+        // The second move finds everything below already waiting for a new placement.
+        carrier.Position = new Vector3(1f, 0f, 0f);
+        carrier.Rotation = Rotations.Euler(0f, 90f, 0f);
+        rig.Step();
+        Assert.Equal(1, rig.Engine.Physics.SyncedShapeCount);
+        Near(new Vector3(1f, 4f, 0f), rig.Get("brick4").Position);
+        Near(new Vector3(4f, 0f, 0f), block.Position);
+
+        // Under another parent the collider follows that parent, and the old one holds none any more.
+        var dock = rig.Get("dock");
+        block.SetParent(dock, keepWorldPlacement: false);
+        rig.Step();
+        dock.Position = new Vector3(20f, 0f, 0f);
+        dock.Position = new Vector3(30f, 0f, 0f);
+        rig.Step();
+        Assert.Equal(1, rig.Engine.Physics.SyncedShapeCount);
+        Near(new Vector3(30f, 0f, 3f), block.Position);
+        carrier.Position = Vector3.Zero;
+        rig.Step();
+        Assert.Equal(0, rig.Engine.Physics.SyncedShapeCount);
     }
 
     [Fact]

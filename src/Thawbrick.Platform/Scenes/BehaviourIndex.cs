@@ -1,0 +1,63 @@
+using System.Reflection;
+
+namespace Thawbrick.Platform;
+
+/// <summary>
+/// The scene's behaviours in creation order, and the same order cut down to those each phase has
+/// work for: most behaviours have no step of their own, and a frame should not walk past them.
+/// </summary>
+internal sealed class BehaviourIndex
+{
+    private readonly List<Behaviour> _all = new();
+    private readonly List<Behaviour> _fixedSteppers = new();
+    private readonly List<Behaviour> _frameSteppers = new();
+    private readonly List<Behaviour> _unstarted = new();
+    private readonly Dictionary<Type, (bool Fixed, bool Frame)> _steps = new();
+
+    public IReadOnlyList<Behaviour> All => _all;
+
+    /// <summary>Behaviours whose type has a physics step (<see cref="Behaviour.FixedUpdate"/>).</summary>
+    public IReadOnlyList<Behaviour> FixedSteppers => _fixedSteppers;
+
+    /// <summary>Behaviours whose type has a frame step (<see cref="Behaviour.Update"/>).</summary>
+    public IReadOnlyList<Behaviour> FrameSteppers => _frameSteppers;
+
+    /// <summary>Behaviours not started yet; grows while starts run, so starts made meanwhile are seen.</summary>
+    public IReadOnlyList<Behaviour> Unstarted => _unstarted;
+
+    public void Add(Behaviour b)
+    {
+        _all.Add(b);
+        _unstarted.Add(b);
+        var (hasFixed, hasFrame) = StepsOf(b.GetType());
+        if (hasFixed) _fixedSteppers.Add(b);
+        if (hasFrame) _frameSteppers.Add(b);
+    }
+
+    /// <summary>Forgets the started ones (and destroyed ones, which never start); order is kept.</summary>
+    public void DropStarted() => _unstarted.RemoveAll(static b => b.Started || IsGone(b));
+
+    public void RemoveDestroyed()
+    {
+        _all.RemoveAll(IsGone);
+        _fixedSteppers.RemoveAll(IsGone);
+        _frameSteppers.RemoveAll(IsGone);
+        _unstarted.RemoveAll(IsGone);
+    }
+
+    private static bool IsGone(Behaviour b) => b.IsDestroyed || b.Owner.IsDestroyed;
+
+    private (bool Fixed, bool Frame) StepsOf(Type type)
+    {
+        if (_steps.TryGetValue(type, out var steps)) return steps;
+        steps = (Overrides(type, nameof(Behaviour.FixedUpdate)), Overrides(type, nameof(Behaviour.Update)));
+        _steps[type] = steps;
+        return steps;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return method is null || method.DeclaringType != typeof(Behaviour);
+    }
+}
