@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
 
     private readonly Engine _engine;
     private readonly World _world;
+    private readonly PairTableTrim _pairTable;
 
     // Dynamic and kinematic bodies, in registration order. Static bodies are in no list.
     private readonly List<BodyState> _bodies = new();
@@ -71,6 +72,7 @@ public sealed partial class PhysicsWorld
             SolverIterations = (SolverIterations, RelaxationIterations),
         };
         _world.DynamicTree.Filter = KeepPair;
+        _pairTable = new PairTableTrim(_world.DynamicTree);
     }
 
     /// <summary>World gravity in game units per second squared.</summary>
@@ -105,6 +107,7 @@ public sealed partial class PhysicsWorld
         }
         FlushDirty();
         PrepareBodies(dt);
+        _pairTable.TrimIfSparse();
         _world.Step(dt, multiThread: false);
         WriteBack();
         UpdateTriggerContacts();
