@@ -30,6 +30,10 @@ internal sealed class BodyState(Rigidbody component, RigidBody body)
     public JVector WrittenPosition { get; set; }
     public JQuaternion WrittenOrientation { get; set; } = JQuaternion.Identity;
 
+    /// <summary>The pose at the last trigger pass; its shapes count as moved when it differs.</summary>
+    public JVector TriggerPosition { get; set; }
+    public JQuaternion TriggerOrientation { get; set; }
+
     /// <summary>Forces gathered since the last step, in game units.</summary>
     public Vector3 PendingForce { get; set; }
 }

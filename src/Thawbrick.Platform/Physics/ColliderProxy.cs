@@ -58,6 +58,12 @@ internal sealed class ColliderProxy : RigidBodyShape
     /// <summary>Listed among the world's live triggers.</summary>
     public bool InTriggerList { get; set; }
 
+    /// <summary>Moved, reshaped, added or taken out since the last trigger pass.</summary>
+    public bool MovedForTriggers { get; set; }
+
+    /// <summary>For a trigger: what it overlapped at the last pass, kept while nothing near it moves.</summary>
+    public List<ColliderProxy>? TriggerHits { get; set; }
+
     public bool IsTrigger { get; private set; }
     public ShapeKind Kind { get; private set; }
     public JVector HalfExtents { get; private set; }

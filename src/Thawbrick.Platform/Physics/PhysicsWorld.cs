@@ -101,6 +101,7 @@ public sealed partial class PhysicsWorld
         if (_layersVersion != _engine.Layers.Version)
         {
             _layersVersion = _engine.Layers.Version;
+            _triggersStale = true;
             DropContacts(null);
             // Sleeping bodies skip contact tests; wake them so the new table reaches them.
             for (var i = 0; i < _bodies.Count; i++) _bodies[i].Body.SetActivationState(true);
@@ -203,6 +204,7 @@ public sealed partial class PhysicsWorld
         for (var i = _driven.Count - 1; i >= 0; i--)
         {
             var p = _driven[i];
+            MarkMovedForTriggers(p);
             if (Drive(p.StaticBody!, p.TargetPosition, p.TargetOrientation, dt)) StopDriving(p);
         }
     }
@@ -595,6 +597,7 @@ public sealed partial class PhysicsWorld
         }
         p.Registered = true;
         SyncTriggerList(p);
+        MarkMovedForTriggers(p);
         if (!p.IsTrigger) WakeAround(p);
     }
 
@@ -629,6 +632,7 @@ public sealed partial class PhysicsWorld
         }
         p.Registered = false;
         SyncTriggerList(p);
+        MarkMovedForTriggers(p);
     }
 
     private void Unregister(ColliderProxy p)
@@ -640,6 +644,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings a shape in line with its collider after a move or a change of size or kind.</summary>
     private void Refresh(ColliderProxy p)
     {
+        MarkMovedForTriggers(p);
         var binding = FindBinding(p.Collider);
         if (binding != p.Moving)
         {
