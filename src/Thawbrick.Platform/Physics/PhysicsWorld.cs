@@ -303,8 +303,12 @@ public sealed partial class PhysicsWorld
         var body = s.Body;
         var position = ToInternal(o.Position);
         var orientation = ToJ(o.Rotation);
-        if (!position.Equals(body.Position)) body.Position = position;
-        if (!orientation.Equals(body.Orientation)) body.Orientation = orientation;
+        var moved = !position.Equals(body.Position);
+        var turned = !orientation.Equals(body.Orientation);
+        // Each setter puts the body's shapes back into the tree; when both change, only the last does.
+        if (moved && turned) body.Data.Position = position;
+        else if (moved) body.Position = position;
+        if (turned) body.Orientation = orientation;
         s.WrittenPosition = body.Position;
         s.WrittenOrientation = body.Orientation;
         s.SyncedVersion = o.PlacementVersion;
