@@ -5,8 +5,11 @@ using Jitter2.LinearMath;
 namespace Thawbrick.Platform;
 
 /// <summary>The simulation's side of one rigid body component (dynamic or kinematic).</summary>
-internal sealed class BodyState(Rigidbody component, RigidBody body)
+internal sealed class BodyState(Rigidbody component, RigidBody body, int serial)
 {
+    /// <summary>Registration order among bodies; lists that skip some bodies keep to it.</summary>
+    public int Serial { get; } = serial;
+
     public Rigidbody Component { get; } = component;
     public RigidBody Body { get; } = body;
     public SceneObject Owner => Component.Owner;
@@ -36,4 +39,7 @@ internal sealed class BodyState(Rigidbody component, RigidBody body)
 
     /// <summary>Forces gathered since the last step, in game units.</summary>
     public Vector3 PendingForce { get; set; }
+
+    /// <summary>Listed among the bodies with a force waiting.</summary>
+    public bool Pushed { get; set; }
 }

@@ -108,12 +108,12 @@ public sealed partial class PhysicsWorld
         Deliver(previous, found);
     }
 
-    /// <summary>The shapes of every moving body whose pose changed since the last pass count as moved.</summary>
+    /// <summary>The shapes of every awake body whose pose changed since the last pass count as moved.</summary>
     private void MarkMovedBodies()
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        for (var i = 0; i < _awake.Count; i++)
         {
-            var s = _bodies[i];
+            var s = _awake[i];
             var body = s.Body;
             var position = body.Position;
             var orientation = body.Orientation;

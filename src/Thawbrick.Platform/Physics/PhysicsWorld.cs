@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -43,6 +44,14 @@ public sealed partial class PhysicsWorld
 
     // Dynamic and kinematic bodies, in registration order. Static bodies are in no list.
     private readonly List<BodyState> _bodies = new();
+
+    // Kinematic bodies, and dynamic ones with a force waiting, each in registration order.
+    private readonly List<BodyState> _kinematic = new();
+    private readonly List<BodyState> _pushed = new();
+
+    // Bodies awake after the last step, in registration order: only these can have moved in it.
+    private readonly List<BodyState> _awake = new();
+    private int _nextBodySerial;
     private readonly List<ColliderProxy> _dirtyShapes = new();
     private readonly List<BodyState> _dirtyBodies = new();
 
@@ -110,6 +119,7 @@ public sealed partial class PhysicsWorld
         PrepareBodies(dt);
         _pairTable.TrimIfSparse();
         _world.Step(dt, multiThread: false);
+        GatherAwake();
         WriteBack();
         UpdateTriggerContacts();
         SweepParked();
@@ -187,19 +197,15 @@ public sealed partial class PhysicsWorld
 
     private void PrepareBodies(float dt)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        // Both lists in one pass by registration order, as one walk over every body would go.
+        CollectionsMarshal.AsSpan(_pushed).Sort(SerialOrder);
+        int k = 0, f = 0;
+        while (k < _kinematic.Count || f < _pushed.Count)
         {
-            var s = _bodies[i];
-            if (s.Component.IsKinematic)
-            {
-                FollowObject(s, dt);
-                continue;
-            }
-            if (s.PendingForce == Vector3.Zero) continue;
-            // A force acts over the coming step only; as a velocity change it takes effect at once.
-            s.Body.Velocity += ToInternal(s.PendingForce * (dt / s.Component.Mass));
-            s.PendingForce = Vector3.Zero;
+            if (f >= _pushed.Count || (k < _kinematic.Count && _kinematic[k].Serial < _pushed[f].Serial)) FollowObject(_kinematic[k++], dt);
+            else ApplyPendingForce(_pushed[f++], dt);
         }
+        _pushed.Clear();
 
         for (var i = _driven.Count - 1; i >= 0; i--)
         {
@@ -207,6 +213,30 @@ public sealed partial class PhysicsWorld
             MarkMovedForTriggers(p);
             if (Drive(p.StaticBody!, p.TargetPosition, p.TargetOrientation, dt)) StopDriving(p);
         }
+    }
+
+    private static readonly Comparison<BodyState> SerialOrder = static (x, y) => x.Serial.CompareTo(y.Serial);
+
+    private static void ApplyPendingForce(BodyState s, float dt)
+    {
+        s.Pushed = false;
+        if (s.Removed || s.Component.IsKinematic || s.PendingForce == Vector3.Zero) return;
+        // A force acts over the coming step only; as a velocity change it takes effect at once.
+        s.Body.Velocity += ToInternal(s.PendingForce * (dt / s.Component.Mass));
+        s.PendingForce = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Lists the bodies the step left awake. A body asleep now slept through the whole step (bodies
+    /// fall asleep before it integrates), and every pose we set wakes its body first.
+    /// </summary>
+    private void GatherAwake()
+    {
+        _awake.Clear();
+        var active = _world.RigidBodies.Active;
+        for (var i = 0; i < active.Length; i++)
+            if (active[i].Tag is BodyState s) _awake.Add(s);
+        CollectionsMarshal.AsSpan(_awake).Sort(SerialOrder);
     }
 
     /// <summary>Moves a kinematic body toward its object's pose over one step, so it pushes what it meets.</summary>
@@ -271,9 +301,9 @@ public sealed partial class PhysicsWorld
         _writingBack = true;
         try
         {
-            for (var i = 0; i < _bodies.Count; i++)
+            for (var i = 0; i < _awake.Count; i++)
             {
-                var s = _bodies[i];
+                var s = _awake[i];
                 if (s.Component.IsKinematic) continue;
                 var body = s.Body;
                 var position = body.Position;
@@ -408,6 +438,7 @@ public sealed partial class PhysicsWorld
             s.PendingForce = Vector3.Zero;
             s.SyncedVersion = -1;
         }
+        if (wasKinematic != rb.IsKinematic) SyncKinematicList(s);
         s.Body.SetActivationState(true);
     }
 
@@ -441,6 +472,11 @@ public sealed partial class PhysicsWorld
         {
             case ForceMode.Force:
                 s.PendingForce += force;
+                if (!s.Pushed)
+                {
+                    s.Pushed = true;
+                    _pushed.Add(s);
+                }
                 s.Body.SetActivationState(true);
                 break;
             case ForceMode.Impulse:
@@ -460,8 +496,9 @@ public sealed partial class PhysicsWorld
     {
         var o = rb.Owner;
         var body = _world.CreateRigidBody();
-        var s = new BodyState(rb, body);
+        var s = new BodyState(rb, body, _nextBodySerial++);
         rb.Body = s;
+        body.Tag = s;
         // No air drag, so a thrown brick flies the arc the game code worked out; spin still fades.
         body.Damping = (0f, body.Damping.angular);
         body.Position = ToInternal(o.Position);
@@ -478,6 +515,7 @@ public sealed partial class PhysicsWorld
         s.TargetOrientation = body.Orientation;
         s.SyncedVersion = o.PlacementVersion;
         _bodies.Add(s);
+        SyncKinematicList(s);
         o.PhysicsUsers++;
 
         // Colliders that went live before their body now join it.
@@ -508,8 +546,23 @@ public sealed partial class PhysicsWorld
         }
         _world.Remove(s.Body);
         _bodies.Remove(s);
+        _kinematic.Remove(s);
         rb.Owner.PhysicsUsers--;
         rb.ClearStoredVelocity();
+    }
+
+    /// <summary>Keeps the kinematic list to the bodies that are kinematic, in registration order.</summary>
+    private void SyncKinematicList(BodyState s)
+    {
+        var index = _kinematic.IndexOf(s);
+        if (s.Component.IsKinematic == index >= 0) return;
+        if (index >= 0)
+        {
+            _kinematic.RemoveAt(index);
+            return;
+        }
+        var at = _kinematic.FindIndex(k => k.Serial > s.Serial);
+        _kinematic.Insert(at < 0 ? _kinematic.Count : at, s);
     }
 
     private static void ApplySettings(BodyState s)
