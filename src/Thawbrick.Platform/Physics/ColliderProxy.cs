@@ -64,6 +64,9 @@ internal sealed class ColliderProxy : RigidBodyShape
     /// <summary>For a trigger: what it overlapped at the last pass, kept while nothing near it moves.</summary>
     public List<ColliderProxy>? TriggerHits { get; set; }
 
+    /// <summary>For a trigger: its world box at the last query.</summary>
+    public JBoundingBox TriggerBox { get; set; }
+
     public bool IsTrigger { get; private set; }
     public ShapeKind Kind { get; private set; }
     public JVector HalfExtents { get; private set; }

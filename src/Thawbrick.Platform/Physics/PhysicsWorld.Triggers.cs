@@ -86,12 +86,12 @@ public sealed partial class PhysicsWorld
         var found = _found;
         found.Clear();
         MarkMovedBodies();
+        var movedBounds = MovedBounds();
         var askAll = !ReuseTriggerAnswers || _triggersStale || _movedForTriggers.Count > MaxMovedForReuse;
         for (var i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
-            t.WorldBox(out var box);
-            if (askAll || t.MovedForTriggers || t.TriggerHits is not { } hits || NearMoved(hits, box)) Query(t, box, found);
+            if (askAll || t.MovedForTriggers || t.TriggerHits is not { } hits || NearMoved(hits, t.TriggerBox, movedBounds)) Query(t, found);
             else
                 for (var h = 0; h < hits.Count; h++) found.Add(PairOf(t, hits[h]));
         }
@@ -124,11 +124,26 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The box around every moved shape still in the world; an empty box when there is none.</summary>
+    private JBoundingBox MovedBounds()
+    {
+        var bounds = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+        for (var m = 0; m < _movedForTriggers.Count; m++)
+        {
+            var p = _movedForTriggers[m];
+            if (!p.Registered) continue;
+            var box = p.WorldBoundingBox;
+            bounds = new JBoundingBox(JVector.Min(bounds.Min, box.Min), JVector.Max(bounds.Max, box.Max));
+        }
+        return bounds;
+    }
+
     /// <summary>Whether a shape the trigger overlapped moved, or a moved shape's box now reaches the trigger's.</summary>
-    private bool NearMoved(List<ColliderProxy> hits, in JBoundingBox box)
+    private bool NearMoved(List<ColliderProxy> hits, in JBoundingBox box, in JBoundingBox movedBounds)
     {
         for (var h = 0; h < hits.Count; h++)
             if (hits[h].MovedForTriggers) return true;
+        if (JBoundingBox.Disjoint(movedBounds, box)) return false;
         for (var m = 0; m < _movedForTriggers.Count; m++)
         {
             var p = _movedForTriggers[m];
@@ -138,9 +153,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Asks the tree what the trigger overlaps, keeping the answer for the next pass.</summary>
-    private void Query(ColliderProxy t, in JBoundingBox box, List<TriggerPair> found)
+    private void Query(ColliderProxy t, List<TriggerPair> found)
     {
         TriggerQueryCount++;
+        t.WorldBox(out var box);
+        // The trigger keeps its box with its answer: while it does not move, neither does the box.
+        t.TriggerBox = box;
         var hits = t.TriggerHits ??= new List<ColliderProxy>();
         hits.Clear();
         var layers = _engine.Layers;
