@@ -6,6 +6,7 @@ using Thawbrick.Desktop;
 // --draw: frame drawing cost in the real window (run under xvfb-run on a machine without a display).
 // --speed: simulated seconds per wall second of a headless autopilot run.
 // --steps: a quick look at step cost and allocation without BenchmarkDotNet.
+// --warm: the headless autopilot run played again in one process, so the later runs are compiled.
 // Anything else goes to BenchmarkDotNet (for example: --filter '*MiningStep*').
 switch (args.FirstOrDefault())
 {
@@ -20,6 +21,9 @@ switch (args.FirstOrDefault())
         break;
     case "--speed":
         Console.WriteLine(Measure.HeadlessSpeed(seconds: 120));
+        break;
+    case "--warm":
+        Console.WriteLine(Measure.WarmHeadless(seconds: 120, runs: 5));
         break;
     case "--steps":
         foreach (var scale in new[] { 1, 4, 16 }) Console.WriteLine(Measure.Steps(scale, 1000));
@@ -67,6 +71,25 @@ namespace Thawbrick.Bench
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             var gun = run.Engine.Scene.FindObjectOfType<Thawbrick.Game.Gun>()!;
             return $"field {scale}x ({BigField.SlabCount(run.Engine)} slabs): {watch.Elapsed.TotalMilliseconds / steps:F3} ms per step, {allocated / steps} bytes per step, {gun.SlabsSunk} slabs sunk";
+        }
+
+        /// <summary>
+        /// The run of <see cref="HeadlessSpeed"/> played several times in this process: the first pays
+        /// for compiling, the later ones show what a frame costs once compiled (their median).
+        /// </summary>
+        public static string WarmHeadless(double seconds, int runs)
+        {
+            var walls = new List<double>();
+            for (var i = 0; i < runs; i++)
+            {
+                var dir = Directory.CreateTempSubdirectory("thawbrick-bench-").FullName;
+                var output = new StringWriter();
+                Thawbrick.Program.Run(["--headless", "--bot", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--summary", "--seed", "1", "--save-dir", dir], output, TextWriter.Null);
+                Directory.Delete(dir, recursive: true);
+                walls.Add(System.Text.Json.Nodes.JsonNode.Parse(output.ToString())!["wallSeconds"]!.GetValue<double>());
+            }
+            var warm = walls.Skip(1).Order().ElementAt((runs - 1) / 2);
+            return $"headless --bot in one process: {seconds:F0} simulated s in {string.Join(", ", walls.Select(w => w.ToString("F2")))} wall s; warm median {warm:F2} s = {seconds / warm:F0}x";
         }
 
         public static string HeadlessSpeed(double seconds)
