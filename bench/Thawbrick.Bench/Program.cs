@@ -23,7 +23,7 @@ switch (args.FirstOrDefault())
         Console.WriteLine(Measure.HeadlessSpeed(seconds: 120));
         break;
     case "--warm":
-        Console.WriteLine(Measure.WarmHeadless(seconds: 120, runs: 5));
+        Console.WriteLine(Measure.WarmHeadless(seconds: 120, runs: 6));
         break;
     case "--steps":
         foreach (var scale in new[] { 1, 4, 16 }) Console.WriteLine(Measure.Steps(scale, 1000));
@@ -74,7 +74,7 @@ namespace Thawbrick.Bench
         }
 
         /// <summary>
-        /// The run of <see cref="HeadlessSpeed"/> played several times in this process: the first pays
+        /// The run of <see cref="HeadlessSpeed"/> played several times in this process: the first two pay
         /// for compiling, the later ones show what a frame costs once compiled (their median).
         /// </summary>
         public static string WarmHeadless(double seconds, int runs)
@@ -88,7 +88,7 @@ namespace Thawbrick.Bench
                 Directory.Delete(dir, recursive: true);
                 walls.Add(System.Text.Json.Nodes.JsonNode.Parse(output.ToString())!["wallSeconds"]!.GetValue<double>());
             }
-            var warm = walls.Skip(1).Order().ElementAt((runs - 1) / 2);
+            var warm = walls.Skip(2).Order().ElementAt((runs - 3) / 2);
             return $"headless --bot in one process: {seconds:F0} simulated s in {string.Join(", ", walls.Select(w => w.ToString("F2")))} wall s; warm median {warm:F2} s = {seconds / warm:F0}x";
         }
 
