@@ -22,6 +22,9 @@ internal sealed class BodyState(Rigidbody component, RigidBody body, int serial)
     /// <summary>Waiting in the world's dirty list (game code moved the object).</summary>
     public bool Dirty { get; set; }
 
+    /// <summary>Put where its object is in the current flush, shapes and all.</summary>
+    public bool MovedInFlush { get; set; }
+
     /// <summary>Placement version of the object when the body last matched it.</summary>
     public long SyncedVersion { get; set; } = -1;
 

@@ -58,6 +58,10 @@ internal sealed class ColliderProxy : RigidBodyShape
     /// <summary>Listed among the world's live triggers.</summary>
     public bool InTriggerList { get; set; }
 
+    /// <summary>Measured before its body moved in this flush: whether that changed it (null: not measured yet).</summary>
+    public bool? ChangedBeforeMove { get; set; }
+    public bool WasSolidBeforeMeasure { get; set; }
+
     /// <summary>Moved, reshaped, added or taken out since the last trigger pass.</summary>
     public bool MovedForTriggers { get; set; }
 

@@ -178,13 +178,14 @@ public sealed partial class PhysicsWorld
     private void FlushDirty()
     {
         SyncedShapeCount = _dirtyShapes.Count;
-        for (var i = 0; i < _dirtyBodies.Count; i++)
+        for (var i = 0; i < _dirtyShapes.Count; i++) MeasureBeforeMove(_dirtyShapes[i]);
+        var bodies = _dirtyBodies.Count;
+        for (var i = 0; i < bodies; i++)
         {
             var s = _dirtyBodies[i];
             s.Dirty = false;
-            if (!s.Removed && !s.Component.IsKinematic) TeleportToObject(s);
+            if (!s.Removed && !s.Component.IsKinematic) s.MovedInFlush = TeleportToObject(s);
         }
-        _dirtyBodies.Clear();
 
         for (var i = 0; i < _dirtyShapes.Count; i++)
         {
@@ -193,6 +194,22 @@ public sealed partial class PhysicsWorld
             if (p.Registered) Refresh(p);
         }
         _dirtyShapes.Clear();
+        for (var i = 0; i < bodies; i++) _dirtyBodies[i].MovedInFlush = false;
+        _dirtyBodies.RemoveRange(0, bodies);
+    }
+
+    /// <summary>
+    /// A shape on a body that game code also moved takes its new measures before the body moves,
+    /// so the move puts it into the tree once, measured anew, and its refresh need not again.
+    /// </summary>
+    private static void MeasureBeforeMove(ColliderProxy p)
+    {
+        if (!p.Registered || p.Moving is not { Dirty: true, Removed: false } s || s.Component.IsKinematic) return;
+        if (FindBinding(p.Collider) != s) return;
+        var o = s.Owner;
+        Measure(p.Collider, o.Position, o.Rotation, out var g);
+        p.WasSolidBeforeMeasure = !p.IsTrigger;
+        p.ChangedBeforeMove = p.Apply(g);
     }
 
     private void PrepareBodies(float dt)
@@ -326,10 +343,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Game code moved a dynamic body's object: the body jumps there, keeping its velocity.</summary>
-    private static void TeleportToObject(BodyState s)
+    private static bool TeleportToObject(BodyState s)
     {
         var o = s.Owner;
-        if (o.PlacementVersion == s.SyncedVersion) return;
+        if (o.PlacementVersion == s.SyncedVersion) return false;
         var body = s.Body;
         var position = ToInternal(o.Position);
         var orientation = ToJ(o.Rotation);
@@ -342,6 +359,7 @@ public sealed partial class PhysicsWorld
         s.WrittenPosition = body.Position;
         s.WrittenOrientation = body.Orientation;
         s.SyncedVersion = o.PlacementVersion;
+        return moved || turned;
     }
 
     private void SweepParked()
@@ -702,6 +720,9 @@ public sealed partial class PhysicsWorld
     private void Refresh(ColliderProxy p)
     {
         MarkMovedForTriggers(p);
+        var measured = p.ChangedBeforeMove;
+        var measuredBeforeMove = measured is not null;
+        p.ChangedBeforeMove = null;
         var binding = FindBinding(p.Collider);
         if (binding != p.Moving)
         {
@@ -711,13 +732,18 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var wasSolid = !p.IsTrigger;
+        var wasSolid = measuredBeforeMove ? p.WasSolidBeforeMeasure : !p.IsTrigger;
         if (p.Moving is { } s)
         {
-            var o = s.Owner;
-            Measure(p.Collider, o.Position, o.Rotation, out var g);
-            if (!p.Apply(g)) return;
-            _world.DynamicTree.Update(p);
+            if (measured is null)
+            {
+                var o = s.Owner;
+                Measure(p.Collider, o.Position, o.Rotation, out var g);
+                measured = p.Apply(g);
+            }
+            if (measured == false) return;
+            // The body's move already put the shape into the tree with its new measures.
+            if (!(measuredBeforeMove && s.MovedInFlush)) _world.DynamicTree.Update(p);
             if (wasSolid && p.IsTrigger) DropContacts(p);
             UpdateMass(s);
             s.Body.SetActivationState(true);

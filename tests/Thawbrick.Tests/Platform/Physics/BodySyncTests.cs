@@ -45,6 +45,29 @@ public class BodySyncTests
         }
     }
 
+    [Fact]
+    public void A_body_moved_in_the_frame_its_child_collider_moved_meets_the_ground_at_once()
+    {
+        Rigidbody? cart = null;
+        SceneObject? wheel = null;
+        var rig = new PhysicsRig(s =>
+        {
+            s.Ground();
+            var c = s.CreateObject("cart");
+            c.Position = new Vector3(5f, 2f, 0f);
+            cart = c.Body();
+            wheel = s.Sphere("wheel", new Vector3(5f, 7f, 0f), 0.2f, parent: c);
+        });
+        rig.Step();
+
+        // Both in one frame: the body's move must put the wheel into the broad phase where it now is.
+        cart!.Owner.Position = new Vector3(0f, 0.15f, 0f);
+        wheel!.LocalPosition = Vector3.Zero;
+        rig.Step();
+
+        Assert.NotEmpty(cart.Body!.Body.Contacts);
+    }
+
     private static Vector3 SimulatedPosition(Rigidbody rb)
     {
         var p = rb.Body!.Body.Position;
