@@ -8,6 +8,7 @@ using Thawbrick.Desktop;
 //   build (published here first), or of the Thawbrick.dll in the folder given.
 // --steps: a quick look at step cost and allocation without BenchmarkDotNet.
 // --steady: what frames of the headless autopilot run that make no object allocate.
+// --warm: the headless autopilot run played again in one process, so the later runs are compiled.
 // Anything else goes to BenchmarkDotNet (for example: --filter '*MiningStep*').
 switch (args.FirstOrDefault())
 {
@@ -22,6 +23,9 @@ switch (args.FirstOrDefault())
         break;
     case "--speed":
         Console.WriteLine(Measure.HeadlessSpeed(args.ElementAtOrDefault(1), seconds: 120));
+        break;
+    case "--warm":
+        Console.WriteLine(Measure.WarmHeadless(seconds: 120, runs: 6));
         break;
     case "--steps":
         foreach (var scale in new[] { 1, 4, 16 }) Console.WriteLine(Measure.Steps(scale, 1000));
@@ -73,6 +77,25 @@ namespace Thawbrick.Bench
             var gun = run.Engine.Scene.FindObjectOfType<Thawbrick.Game.Gun>()!;
             var spawnless = SpawnlessAllocation(run, steps);
             return $"field {scale}x ({BigField.SlabCount(run.Engine)} slabs): {watch.Elapsed.TotalMilliseconds / steps:F3} ms per step, {allocated / steps} bytes per step, {gun.SlabsSunk} slabs sunk; {spawnless}";
+        }
+
+        /// <summary>
+        /// The run of <see cref="HeadlessSpeed"/> played several times in this process: the first two pay
+        /// for compiling, the later ones show what a frame costs once compiled (their median).
+        /// </summary>
+        public static string WarmHeadless(double seconds, int runs)
+        {
+            var walls = new List<double>();
+            for (var i = 0; i < runs; i++)
+            {
+                var dir = Directory.CreateTempSubdirectory("thawbrick-bench-").FullName;
+                var output = new StringWriter();
+                Thawbrick.Program.Run(["--headless", "--bot", "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--summary", "--seed", "1", "--save-dir", dir], output, TextWriter.Null);
+                Directory.Delete(dir, recursive: true);
+                walls.Add(System.Text.Json.Nodes.JsonNode.Parse(output.ToString())!["wallSeconds"]!.GetValue<double>());
+            }
+            var warm = walls.Skip(2).Order().ElementAt((runs - 3) / 2);
+            return $"headless --bot in one process: {seconds:F0} simulated s in {string.Join(", ", walls.Select(w => w.ToString("F2")))} wall s; warm median {warm:F2} s = {seconds / warm:F0}x";
         }
 
         /// <summary>

@@ -58,6 +58,19 @@ internal sealed class ColliderProxy : RigidBodyShape
     /// <summary>Listed among the world's live triggers.</summary>
     public bool InTriggerList { get; set; }
 
+    /// <summary>Measured before its body moved in this flush: whether that changed it (null: not measured yet).</summary>
+    public bool? ChangedBeforeMove { get; set; }
+    public bool WasSolidBeforeMeasure { get; set; }
+
+    /// <summary>Moved, reshaped, added or taken out since the last trigger pass.</summary>
+    public bool MovedForTriggers { get; set; }
+
+    /// <summary>For a trigger: what it overlapped at the last pass, kept while nothing near it moves.</summary>
+    public List<ColliderProxy>? TriggerHits { get; set; }
+
+    /// <summary>For a trigger: its world box at the last query.</summary>
+    public JBoundingBox TriggerBox { get; set; }
+
     public bool IsTrigger { get; private set; }
     public ShapeKind Kind { get; private set; }
     public JVector HalfExtents { get; private set; }
@@ -112,12 +125,50 @@ internal sealed class ColliderProxy : RigidBodyShape
     {
         a.WorldPose(out var pa, out var qa);
         b.WorldPose(out var pb, out var qb);
+        if (PlainOverlap(a, b, pa, qa, pb, qb) is { } plain) return plain;
         return a.Kind switch
         {
             ShapeKind.Box => OverlapWith(a._box, b, qa, qb, pa, pb),
             ShapeKind.Sphere => OverlapWith(a._sphere, b, qa, qb, pa, pb),
             _ => OverlapWith(a._capsule, b, qa, qb, pa, pb),
         };
+    }
+
+    /// <summary>
+    /// The answer for a sphere against a sphere or a box when it is plain from the distance: the
+    /// general test gives the same one there, and costs several times more. Null near the surface,
+    /// within a band of a hundredth of the shapes' size, where the general test decides as before.
+    /// </summary>
+    internal static bool? PlainOverlap(ColliderProxy a, ColliderProxy b, in JVector pa, in JQuaternion qa, in JVector pb, in JQuaternion qb)
+    {
+        if (a.Kind != ShapeKind.Sphere) return b.Kind == ShapeKind.Sphere ? PlainOverlap(b, a, pb, qb, pa, qa) : null;
+        var r = a.Radius;
+        float distance, size;
+        switch (b.Kind)
+        {
+            case ShapeKind.Sphere:
+                distance = MathF.Max((pa - pb).Length() - b.Radius, 0f);
+                size = r + b.Radius;
+                break;
+            case ShapeKind.Box:
+            {
+                var local = JVector.ConjugatedTransform(pa - pb, qb);
+                var h = b.HalfExtents;
+                var outside = new JVector(
+                    MathF.Max(MathF.Abs(local.X) - h.X, 0f),
+                    MathF.Max(MathF.Abs(local.Y) - h.Y, 0f),
+                    MathF.Max(MathF.Abs(local.Z) - h.Z, 0f));
+                distance = outside.Length();
+                size = r + MathF.Max(h.X, MathF.Max(h.Y, h.Z));
+                break;
+            }
+            default:
+                return null;
+        }
+        var band = 0.01f * size + 1e-3f;
+        if (distance < r - band) return true;
+        if (distance > r + band) return false;
+        return null;
     }
 
     private static bool OverlapWith<TA>(in TA a, ColliderProxy b, in JQuaternion qa, in JQuaternion qb, in JVector pa, in JVector pb)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
@@ -39,9 +40,18 @@ public sealed partial class PhysicsWorld
 
     private readonly Engine _engine;
     private readonly World _world;
+    private readonly PairTableTrim _pairTable;
 
     // Dynamic and kinematic bodies, in registration order. Static bodies are in no list.
     private readonly List<BodyState> _bodies = new();
+
+    // Kinematic bodies, and dynamic ones with a force waiting, each in registration order.
+    private readonly List<BodyState> _kinematic = new();
+    private readonly List<BodyState> _pushed = new();
+
+    // Bodies awake after the last step, in registration order: only these can have moved in it.
+    private readonly List<BodyState> _awake = new();
+    private int _nextBodySerial;
     private readonly List<ColliderProxy> _dirtyShapes = new();
     private readonly List<BodyState> _dirtyBodies = new();
 
@@ -71,6 +81,7 @@ public sealed partial class PhysicsWorld
             SolverIterations = (SolverIterations, RelaxationIterations),
         };
         _world.DynamicTree.Filter = KeepPair;
+        _pairTable = new PairTableTrim(_world.DynamicTree);
     }
 
     /// <summary>World gravity in game units per second squared.</summary>
@@ -99,13 +110,16 @@ public sealed partial class PhysicsWorld
         if (_layersVersion != _engine.Layers.Version)
         {
             _layersVersion = _engine.Layers.Version;
+            _triggersStale = true;
             DropContacts(null);
             // Sleeping bodies skip contact tests; wake them so the new table reaches them.
             for (var i = 0; i < _bodies.Count; i++) _bodies[i].Body.SetActivationState(true);
         }
         FlushDirty();
         PrepareBodies(dt);
+        _pairTable.TrimIfSparse();
         _world.Step(dt, multiThread: false);
+        GatherAwake();
         WriteBack();
         UpdateTriggerContacts();
         SweepParked();
@@ -164,13 +178,14 @@ public sealed partial class PhysicsWorld
     private void FlushDirty()
     {
         SyncedShapeCount = _dirtyShapes.Count;
-        for (var i = 0; i < _dirtyBodies.Count; i++)
+        for (var i = 0; i < _dirtyShapes.Count; i++) MeasureBeforeMove(_dirtyShapes[i]);
+        var bodies = _dirtyBodies.Count;
+        for (var i = 0; i < bodies; i++)
         {
             var s = _dirtyBodies[i];
             s.Dirty = false;
-            if (!s.Removed && !s.Component.IsKinematic) TeleportToObject(s);
+            if (!s.Removed && !s.Component.IsKinematic) s.MovedInFlush = TeleportToObject(s);
         }
-        _dirtyBodies.Clear();
 
         for (var i = 0; i < _dirtyShapes.Count; i++)
         {
@@ -179,29 +194,66 @@ public sealed partial class PhysicsWorld
             if (p.Registered) Refresh(p);
         }
         _dirtyShapes.Clear();
+        for (var i = 0; i < bodies; i++) _dirtyBodies[i].MovedInFlush = false;
+        _dirtyBodies.RemoveRange(0, bodies);
+    }
+
+    /// <summary>
+    /// A shape on a body that game code also moved takes its new measures before the body moves,
+    /// so the move puts it into the tree once, measured anew, and its refresh need not again.
+    /// </summary>
+    private static void MeasureBeforeMove(ColliderProxy p)
+    {
+        if (!p.Registered || p.Moving is not { Dirty: true, Removed: false } s || s.Component.IsKinematic) return;
+        if (FindBinding(p.Collider) != s) return;
+        var o = s.Owner;
+        Measure(p.Collider, o.Position, o.Rotation, out var g);
+        p.WasSolidBeforeMeasure = !p.IsTrigger;
+        p.ChangedBeforeMove = p.Apply(g);
     }
 
     private void PrepareBodies(float dt)
     {
-        for (var i = 0; i < _bodies.Count; i++)
+        // Both lists in one pass by registration order, as one walk over every body would go.
+        CollectionsMarshal.AsSpan(_pushed).Sort(SerialOrder);
+        int k = 0, f = 0;
+        while (k < _kinematic.Count || f < _pushed.Count)
         {
-            var s = _bodies[i];
-            if (s.Component.IsKinematic)
-            {
-                FollowObject(s, dt);
-                continue;
-            }
-            if (s.PendingForce == Vector3.Zero) continue;
-            // A force acts over the coming step only; as a velocity change it takes effect at once.
-            s.Body.Velocity += ToInternal(s.PendingForce * (dt / s.Component.Mass));
-            s.PendingForce = Vector3.Zero;
+            if (f >= _pushed.Count || (k < _kinematic.Count && _kinematic[k].Serial < _pushed[f].Serial)) FollowObject(_kinematic[k++], dt);
+            else ApplyPendingForce(_pushed[f++], dt);
         }
+        _pushed.Clear();
 
         for (var i = _driven.Count - 1; i >= 0; i--)
         {
             var p = _driven[i];
+            MarkMovedForTriggers(p);
             if (Drive(p.StaticBody!, p.TargetPosition, p.TargetOrientation, dt)) StopDriving(p);
         }
+    }
+
+    private static readonly Comparison<BodyState> SerialOrder = static (x, y) => x.Serial.CompareTo(y.Serial);
+
+    private static void ApplyPendingForce(BodyState s, float dt)
+    {
+        s.Pushed = false;
+        if (s.Removed || s.Component.IsKinematic || s.PendingForce == Vector3.Zero) return;
+        // A force acts over the coming step only; as a velocity change it takes effect at once.
+        s.Body.Velocity += ToInternal(s.PendingForce * (dt / s.Component.Mass));
+        s.PendingForce = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Lists the bodies the step left awake. A body asleep now slept through the whole step (bodies
+    /// fall asleep before it integrates), and every pose we set wakes its body first.
+    /// </summary>
+    private void GatherAwake()
+    {
+        _awake.Clear();
+        var active = _world.RigidBodies.Active;
+        for (var i = 0; i < active.Length; i++)
+            if (active[i].Tag is BodyState s) _awake.Add(s);
+        CollectionsMarshal.AsSpan(_awake).Sort(SerialOrder);
     }
 
     /// <summary>Moves a kinematic body toward its object's pose over one step, so it pushes what it meets.</summary>
@@ -266,9 +318,9 @@ public sealed partial class PhysicsWorld
         _writingBack = true;
         try
         {
-            for (var i = 0; i < _bodies.Count; i++)
+            for (var i = 0; i < _awake.Count; i++)
             {
-                var s = _bodies[i];
+                var s = _awake[i];
                 if (s.Component.IsKinematic) continue;
                 var body = s.Body;
                 var position = body.Position;
@@ -291,18 +343,23 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Game code moved a dynamic body's object: the body jumps there, keeping its velocity.</summary>
-    private static void TeleportToObject(BodyState s)
+    private static bool TeleportToObject(BodyState s)
     {
         var o = s.Owner;
-        if (o.PlacementVersion == s.SyncedVersion) return;
+        if (o.PlacementVersion == s.SyncedVersion) return false;
         var body = s.Body;
         var position = ToInternal(o.Position);
         var orientation = ToJ(o.Rotation);
-        if (!position.Equals(body.Position)) body.Position = position;
-        if (!orientation.Equals(body.Orientation)) body.Orientation = orientation;
+        var moved = !position.Equals(body.Position);
+        var turned = !orientation.Equals(body.Orientation);
+        // Each setter puts the body's shapes back into the tree; when both change, only the last does.
+        if (moved && turned) body.Data.Position = position;
+        else if (moved) body.Position = position;
+        if (turned) body.Orientation = orientation;
         s.WrittenPosition = body.Position;
         s.WrittenOrientation = body.Orientation;
         s.SyncedVersion = o.PlacementVersion;
+        return moved || turned;
     }
 
     private void SweepParked()
@@ -399,6 +456,7 @@ public sealed partial class PhysicsWorld
             s.PendingForce = Vector3.Zero;
             s.SyncedVersion = -1;
         }
+        if (wasKinematic != rb.IsKinematic) SyncKinematicList(s);
         s.Body.SetActivationState(true);
     }
 
@@ -432,6 +490,11 @@ public sealed partial class PhysicsWorld
         {
             case ForceMode.Force:
                 s.PendingForce += force;
+                if (!s.Pushed)
+                {
+                    s.Pushed = true;
+                    _pushed.Add(s);
+                }
                 s.Body.SetActivationState(true);
                 break;
             case ForceMode.Impulse:
@@ -451,8 +514,9 @@ public sealed partial class PhysicsWorld
     {
         var o = rb.Owner;
         var body = _world.CreateRigidBody();
-        var s = new BodyState(rb, body);
+        var s = new BodyState(rb, body, _nextBodySerial++);
         rb.Body = s;
+        body.Tag = s;
         // No air drag, so a thrown brick flies the arc the game code worked out; spin still fades.
         body.Damping = (0f, body.Damping.angular);
         body.Position = ToInternal(o.Position);
@@ -469,6 +533,7 @@ public sealed partial class PhysicsWorld
         s.TargetOrientation = body.Orientation;
         s.SyncedVersion = o.PlacementVersion;
         _bodies.Add(s);
+        SyncKinematicList(s);
         o.PhysicsUsers++;
 
         // Colliders that went live before their body now join it.
@@ -499,8 +564,23 @@ public sealed partial class PhysicsWorld
         }
         _world.Remove(s.Body);
         _bodies.Remove(s);
+        _kinematic.Remove(s);
         rb.Owner.PhysicsUsers--;
         rb.ClearStoredVelocity();
+    }
+
+    /// <summary>Keeps the kinematic list to the bodies that are kinematic, in registration order.</summary>
+    private void SyncKinematicList(BodyState s)
+    {
+        var index = _kinematic.IndexOf(s);
+        if (s.Component.IsKinematic == index >= 0) return;
+        if (index >= 0)
+        {
+            _kinematic.RemoveAt(index);
+            return;
+        }
+        var at = _kinematic.FindIndex(k => k.Serial > s.Serial);
+        _kinematic.Insert(at < 0 ? _kinematic.Count : at, s);
     }
 
     private static void ApplySettings(BodyState s)
@@ -592,6 +672,7 @@ public sealed partial class PhysicsWorld
         }
         p.Registered = true;
         SyncTriggerList(p);
+        MarkMovedForTriggers(p);
         if (!p.IsTrigger) WakeAround(p);
     }
 
@@ -626,6 +707,7 @@ public sealed partial class PhysicsWorld
         }
         p.Registered = false;
         SyncTriggerList(p);
+        MarkMovedForTriggers(p);
     }
 
     private void Unregister(ColliderProxy p)
@@ -637,6 +719,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings a shape in line with its collider after a move or a change of size or kind.</summary>
     private void Refresh(ColliderProxy p)
     {
+        MarkMovedForTriggers(p);
+        var measured = p.ChangedBeforeMove;
+        var measuredBeforeMove = measured is not null;
+        p.ChangedBeforeMove = null;
         var binding = FindBinding(p.Collider);
         if (binding != p.Moving)
         {
@@ -646,13 +732,18 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var wasSolid = !p.IsTrigger;
+        var wasSolid = measuredBeforeMove ? p.WasSolidBeforeMeasure : !p.IsTrigger;
         if (p.Moving is { } s)
         {
-            var o = s.Owner;
-            Measure(p.Collider, o.Position, o.Rotation, out var g);
-            if (!p.Apply(g)) return;
-            _world.DynamicTree.Update(p);
+            if (measured is null)
+            {
+                var o = s.Owner;
+                Measure(p.Collider, o.Position, o.Rotation, out var g);
+                measured = p.Apply(g);
+            }
+            if (measured == false) return;
+            // The body's move already put the shape into the tree with its new measures.
+            if (!(measuredBeforeMove && s.MovedInFlush)) _world.DynamicTree.Update(p);
             if (wasSolid && p.IsTrigger) DropContacts(p);
             UpdateMass(s);
             s.Body.SetActivationState(true);

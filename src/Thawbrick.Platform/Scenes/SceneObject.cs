@@ -65,7 +65,14 @@ public sealed class SceneObject
     public int Layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and <= 31 ? value : throw new ArgumentOutOfRangeException(nameof(value), "layers run from 0 to 31");
+        set
+        {
+            if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers run from 0 to 31");
+            if (value == _layer) return;
+            _layer = value;
+            // Triggers keep what they overlap while nothing moves; a new layer may change that.
+            if (PhysicsUsers != 0) Scene?.Engine.Physics.OnLayerChanged(this);
+        }
     }
 
     /// <summary>The scene the object lives in; null for templates.</summary>
