@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Thawbrick.Platform;
 
-/// <summary>A pointer event: where it happened, in pixels from the lower left corner of the screen.</summary>
+/// <summary>
+/// A pointer event: where it happened, in pixels from the lower left corner of the screen. The event
+/// system hands the same instance to every press in turn so play allocates nothing: read it during the
+/// call, and copy what you need to keep (a task started from a handler sees the next press's values).
+/// </summary>
 public sealed class PointerEventData
 {
     public PointerEventData(Vector2 position) => Position = position;

@@ -53,7 +53,7 @@ public class SteadyFrameAllocationTests
     {
         var root = s.CreateObject("Busy");
         var flag = root.CreateChild("Flag");
-        for (var i = 0; i < 5; i++) flag.CreateChild($"Part{i}").AddComponent<Quiet>();
+        for (var i = 0; i < 5; i++) flag.CreateChild($"Piece{i}").AddComponent<Quiet>();
         var animator = root.AddComponent<Animator>();
         animator.Events.Add(new AnimationEvent(0f, nameof(Busy.OnBeat)));
         root.AddComponent(new Busy { Flag = flag, Animator = animator });
