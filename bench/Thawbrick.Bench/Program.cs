@@ -4,6 +4,8 @@ using Thawbrick.Bench;
 using Thawbrick.Desktop;
 
 // --draw: frame drawing cost in the real window (run under xvfb-run on a machine without a display).
+// --frames [N] [WARMUP]: frame times of the real window, the autopilot playing level 0 and level 20
+//     (run under xvfb-run), capped as a player's window is and uncapped.
 // --speed: simulated seconds per wall second of a headless autopilot run.
 // --steps: a quick look at step cost and allocation without BenchmarkDotNet.
 // Anything else goes to BenchmarkDotNet (for example: --filter '*MiningStep*').
@@ -17,6 +19,16 @@ switch (args.FirstOrDefault())
             Console.WriteLine($"draw field {scale}x ({BigField.SlabCount(engine)} slabs): {ms:F2} ms per frame");
         }
         Measure.DrawWithEffects();
+        break;
+    case "--frames":
+        var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1800;
+        var warmup = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 300;
+        foreach (var level in new[] { 0, 20 })
+            foreach (var capped in new[] { true, false })
+            {
+                var times = FrameHistogram.Record(level, capped, warmup, frames);
+                Console.WriteLine(FrameHistogram.Describe($"level {level}, {(capped ? "capped at 60" : "uncapped")}", times));
+            }
         break;
     case "--speed":
         Console.WriteLine(Measure.HeadlessSpeed(seconds: 120));

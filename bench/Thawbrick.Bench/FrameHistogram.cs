@@ -1,0 +1,77 @@
+using System.Globalization;
+using Thawbrick.Desktop;
+using Thawbrick.Game;
+using Thawbrick.Hosting;
+using Thawbrick.Platform;
+
+namespace Thawbrick.Bench;
+
+/// <summary>
+/// The real window with the autopilot playing, timed frame by frame after a warm-up. Capped, the
+/// window paces itself as a player's does (its target frame rate), so the times are what the player
+/// sees; uncapped, a frame starts as soon as the last one is on screen, so the times are the frames'
+/// own cost. Times are the host's own (raylib's) frame times.
+/// </summary>
+public static class FrameHistogram
+{
+    public const double BudgetMs = 17.0;
+    private static readonly double[] BucketEdges = [8, 12, 15, 17, 20, 33];
+
+    /// <summary>A save at a level number, its onboarding done; level 0 is a fresh save.</summary>
+    public static MemorySettingsStore SaveAt(int level)
+    {
+        var store = new MemorySettingsStore();
+        if (level == 0) return store;
+        store.SetInt(SaveKeys.Level, level);
+        store.SetInt(SaveKeys.UnboardingComplete, 1);
+        return store;
+    }
+
+    /// <summary>Runs the window for <paramref name="warmup"/> frames and then times <paramref name="frames"/> more.</summary>
+    public static double[] Record(int level, bool capped, int warmup, int frames, int seed = 1)
+    {
+        var clock = new PausableClock(new StopwatchClock());
+        var engine = new Engine(new EngineOptions(clock, SaveAt(level), seed) { Log = new EngineLog(TextWriter.Null) });
+        LevelScene.Register(engine, LevelDataLoader.Load(BigField.DataDirectory), new DevToolsOptions(Bot: true, Script: null));
+        engine.LoadSceneNow(LevelScene.Name);
+        if (!capped) engine.Time.TargetFrameRate = 0;
+
+        var times = new double[frames];
+        var frame = 0;
+        // Called once a frame before it goes to the swap; raylib's frame time is then the last
+        // frame's, from one end of frame to the next: work, swap and the wait for the cap.
+        bool Tick()
+        {
+            var index = frame++ - warmup;
+            if (index >= 0) times[index] = Raylib_cs.Raylib.GetFrameTime() * 1000.0;
+            return index == frames - 1;
+        }
+        new DesktopHost().Play(engine, new RunLimits(), Tick);
+        return times;
+    }
+
+    public static string Describe(string name, double[] times)
+    {
+        var sorted = times.Order().ToArray();
+        var over = times.Count(t => t > BudgetMs);
+        var text = string.Create(CultureInfo.InvariantCulture,
+            $"{name}: {times.Length} frames, {1000.0 * times.Length / times.Sum():F1} fps, p50 {Percentile(sorted, 0.5):F2} ms, p99 {Percentile(sorted, 0.99):F2} ms, max {sorted[^1]:F2} ms, over {BudgetMs:F0} ms: {over} ({100.0 * over / times.Length:F2} %)");
+        return text + Environment.NewLine + "    " + Buckets(times);
+    }
+
+    private static double Percentile(double[] sorted, double p) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+
+    private static string Buckets(double[] times)
+    {
+        var parts = new List<string>();
+        var low = 0.0;
+        foreach (var edge in BucketEdges.Append(double.PositiveInfinity))
+        {
+            var count = times.Count(t => t > low && t <= edge);
+            var label = double.IsPositiveInfinity(edge) ? $">{low:F0}" : $"{low:F0}-{edge:F0}";
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"{label}: {count}"));
+            low = edge;
+        }
+        return "ms " + string.Join(", ", parts);
+    }
+}
