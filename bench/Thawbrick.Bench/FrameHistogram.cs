@@ -27,13 +27,65 @@ public static class FrameHistogram
         return store;
     }
 
-    /// <summary>Runs the window for <paramref name="warmup"/> frames and then times <paramref name="frames"/> more.</summary>
-    public static double[] Record(int level, bool capped, int warmup, int frames, int seed = 1)
+    /// <summary>
+    /// A window on a manual clock, the autopilot playing <paramref name="frames"/> frames of 1/60 s, then a
+    /// screenshot: the same game state whatever draws it, so two builds' pictures can be compared.
+    /// </summary>
+    public static void Screenshot(int level, int frames, string path, int seed = 1)
     {
-        var clock = new PausableClock(new StopwatchClock());
+        var clock = new ManualClock();
+        var engine = NewGame(clock, level, seed);
+        var frame = 0;
+        bool Tick()
+        {
+            clock.Advance(1.0 / 60.0);
+            return ++frame >= frames;
+        }
+        new DesktopHost().Play(engine, new RunLimits { ScreenshotPath = path }, Tick);
+    }
+
+    /// <summary>Pixels that differ between two pictures of the same size, and the largest channel difference.</summary>
+    public static unsafe string Compare(string a, string b)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        var first = Raylib_cs.Raylib.LoadImage(a);
+        var second = Raylib_cs.Raylib.LoadImage(b);
+        var x = Raylib_cs.Raylib.LoadImageColors(first);
+        var y = Raylib_cs.Raylib.LoadImageColors(second);
+        try
+        {
+            if (first.Width != second.Width || first.Height != second.Height) return $"{a} and {b} differ in size";
+            var differing = 0;
+            var largest = 0;
+            for (var i = 0; i < first.Width * first.Height; i++)
+            {
+                var d = Math.Max(Math.Max(Math.Abs(x[i].R - y[i].R), Math.Abs(x[i].G - y[i].G)), Math.Max(Math.Abs(x[i].B - y[i].B), Math.Abs(x[i].A - y[i].A)));
+                if (d > 0) differing++;
+                largest = Math.Max(largest, d);
+            }
+            return $"{Path.GetFileName(a)} against {Path.GetFileName(b)}: {differing} of {first.Width * first.Height} pixels differ, by at most {largest}";
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImageColors(x);
+            Raylib_cs.Raylib.UnloadImageColors(y);
+            Raylib_cs.Raylib.UnloadImage(first);
+            Raylib_cs.Raylib.UnloadImage(second);
+        }
+    }
+
+    private static Engine NewGame(IClock clock, int level, int seed)
+    {
         var engine = new Engine(new EngineOptions(clock, SaveAt(level), seed) { Log = new EngineLog(TextWriter.Null) });
         LevelScene.Register(engine, LevelDataLoader.Load(BigField.DataDirectory), new DevToolsOptions(Bot: true, Script: null));
         engine.LoadSceneNow(LevelScene.Name);
+        return engine;
+    }
+
+    /// <summary>Runs the window for <paramref name="warmup"/> frames and then times <paramref name="frames"/> more.</summary>
+    public static double[] Record(int level, bool capped, int warmup, int frames, int seed = 1)
+    {
+        var engine = NewGame(new PausableClock(new StopwatchClock()), level, seed);
         if (!capped) engine.Time.TargetFrameRate = 0;
 
         var times = new double[frames];

@@ -6,6 +6,7 @@ using Thawbrick.Desktop;
 // --draw: frame drawing cost in the real window (run under xvfb-run on a machine without a display).
 // --frames [N] [WARMUP]: frame times of the real window, the autopilot playing level 0 and level 20
 //     (run under xvfb-run), capped as a player's window is and uncapped.
+// --shots DIR: screenshots of fixed game states; --compare A B: how two of them differ.
 // --speed: simulated seconds per wall second of a headless autopilot run.
 // --steps: a quick look at step cost and allocation without BenchmarkDotNet.
 // Anything else goes to BenchmarkDotNet (for example: --filter '*MiningStep*').
@@ -29,6 +30,15 @@ switch (args.FirstOrDefault())
                 var times = FrameHistogram.Record(level, capped, warmup, frames);
                 Console.WriteLine(FrameHistogram.Describe($"level {level}, {(capped ? "capped at 60" : "uncapped")}", times));
             }
+        break;
+    case "--shots":
+        // --shots DIR: pictures of level 0 and level 20 after 2, 6 and 12 s of the autopilot's play.
+        foreach (var level in new[] { 0, 20 })
+            foreach (var seconds in new[] { 2, 6, 12 })
+                FrameHistogram.Screenshot(level, seconds * 60, Path.Combine(args[1], $"level{level}-{seconds}s.png"));
+        break;
+    case "--compare":
+        Console.WriteLine(FrameHistogram.Compare(args[1], args[2]));
         break;
     case "--speed":
         Console.WriteLine(Measure.HeadlessSpeed(seconds: 120));
