@@ -42,6 +42,8 @@ public static class FrameHistogram
             return ++frame >= frames;
         }
         new DesktopHost().Play(engine, new RunLimits { ScreenshotPath = path }, Tick);
+        var particles = engine.Scene.FindObjectsOfType<ParticleEffect>().Sum(e => e.Particles.Count);
+        Console.WriteLine($"{Path.GetFileName(path)}: {particles} particles");
     }
 
     /// <summary>Pixels that differ between two pictures of the same size, and the largest channel difference.</summary>

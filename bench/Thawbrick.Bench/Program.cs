@@ -32,9 +32,10 @@ switch (args.FirstOrDefault())
             }
         break;
     case "--shots":
-        // --shots DIR: pictures of level 0 and level 20 after 2, 6 and 12 s of the autopilot's play.
+        // --shots DIR [S...]: pictures of level 0 and level 20 after S seconds of the autopilot's play.
+        var moments = args.Length > 2 ? args.Skip(2).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : [2, 60, 75];
         foreach (var level in new[] { 0, 20 })
-            foreach (var seconds in new[] { 2, 6, 12 })
+            foreach (var seconds in moments)
                 FrameHistogram.Screenshot(level, seconds * 60, Path.Combine(args[1], $"level{level}-{seconds}s.png"));
         break;
     case "--compare":

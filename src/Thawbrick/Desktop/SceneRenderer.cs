@@ -51,9 +51,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RlMesh[] _meshes;
     private readonly RlShader _litShader;
     private readonly RlShader _gradientShader;
+    private readonly RlShader _particleShader;
     private readonly int _scaleYLocation;
     private RlMaterial _lit;
     private RlMaterial _gradient;
+    private RlMaterial _particle;
     private readonly RlTexture _white;
     private readonly TextureCache _textures = new();
     private readonly FontAtlas _font;
@@ -65,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _drawList = new();
     private readonly List<ParticleEffect> _particles = new();
+    private Matrix4x4[] _particleTransforms = new Matrix4x4[256];
     private readonly List<WorldText> _labels = new();
     private readonly List<BatchKey> _forget = new();
     private Material? _lastMaterial;
@@ -77,13 +80,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _log = log;
         var shaders = Path.Combine(assetsDirectory, "shaders");
-        _litShader = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit.fs"));
-        _gradientShader = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "gradient.fs"));
+        _litShader = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit.fs"), lit: true);
+        _gradientShader = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "gradient.fs"), lit: true);
+        _particleShader = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "particle.fs"), lit: false);
         _scaleYLocation = Raylib.GetShaderLocation(_gradientShader, "scaleY");
         _lit = Raylib.LoadMaterialDefault();
         _lit.Shader = _litShader;
         _gradient = Raylib.LoadMaterialDefault();
         _gradient.Shader = _gradientShader;
+        _particle = Raylib.LoadMaterialDefault();
+        _particle.Shader = _particleShader;
         _white = _lit.Maps[0].Texture;
         _meshes = BuildMeshes();
         _font = FontAtlas.Load(assetsDirectory, log);
@@ -261,23 +267,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles()
     {
-        if (_particles.Count == 0) return;
-        // Particles blend over the scene but never hide each other.
+        var count = CollectParticles();
+        if (count == 0) return;
+        // Particles blend over the scene but never hide each other: one instanced draw, in the
+        // order they were emitted, as unlit cubes.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        Raylib.DrawMeshInstanced(_meshes[(int)EngineMesh.Cube], _particle, _particleTransforms, count);
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+    }
+
+    /// <summary>Fills the particle transforms, colour in the bottom row as for meshes; returns how many.</summary>
+    private int CollectParticles()
+    {
+        var count = 0;
         foreach (var effect in _particles)
         {
-            foreach (var p in effect.Particles)
+            var particles = effect.Particles;
+            for (var i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 var t = p.Life > 0f ? Math.Clamp(p.Age / p.Life, 0f, 1f) : 1f;
                 var color = Thawbrick.Platform.Color.Lerp(effect.StartColor, effect.EndColor, t);
                 if (color.A == 0) continue;
                 var size = effect.StartSize + (effect.EndSize - effect.StartSize) * t;
-                Raylib.DrawCube(RenderMath.Mirror(p.Position), size, size, size, color.ToRaylib());
+                if (count == _particleTransforms.Length) Array.Resize(ref _particleTransforms, count * 2);
+                _particleTransforms[count++] = RenderMath.WithInstanceColor(RenderMath.ToRaylibModel(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position)), color);
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        return count;
     }
 
     private void DrawLabels(in CameraView view, Vector2 screen)
@@ -302,7 +321,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _forget.Clear();
     }
 
-    private RlShader LoadShader(string vertexPath, string fragmentPath)
+    private RlShader LoadShader(string vertexPath, string fragmentPath, bool lit)
     {
         if (!File.Exists(vertexPath) || !File.Exists(fragmentPath))
             throw new FileNotFoundException($"shader files are missing next to the game: {vertexPath}, {fragmentPath}");
@@ -311,6 +330,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             throw new InvalidOperationException($"shader '{Path.GetFileName(fragmentPath)}' did not compile");
         // Instanced draws read the model matrix from this attribute; without it nothing appears.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        if (!lit) return shader;
         SetVector(shader, "lightDir", RenderMath.Mirror(LightDirection));
         SetVector(shader, "lightColor", LightColor);
         SetVector(shader, "ambientColor", AmbientColor);
@@ -357,5 +377,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _gradient.Maps[0].Texture = _white;
         Raylib.UnloadMaterial(_lit);
         Raylib.UnloadMaterial(_gradient);
+        Raylib.UnloadMaterial(_particle);
     }
 }

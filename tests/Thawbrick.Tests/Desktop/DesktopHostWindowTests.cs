@@ -99,8 +99,8 @@ public sealed class DesktopHostWindowTests : IDisposable
         Assert.Equal(0, engine.Time.FrameCount);
         // Eight meshes drawn, the box behind the camera left out, the disabled one not counted.
         // Calls: the three plain cubes share one though their materials differ; then the gradient
-        // slab, sphere, cylinder, cone and ground plane.
-        Assert.Equal(new DrawStats(DrawnObjects: 8, CulledObjects: 1, DrawCalls: 6), host.LastDrawStats);
+        // slab, sphere, cylinder, cone and ground plane; the sparks' forty particles take one more.
+        Assert.Equal(new DrawStats(DrawnObjects: 8, CulledObjects: 1, DrawCalls: 7), host.LastDrawStats);
         // The figures belong to the host that drew, not to every host.
         Assert.Equal(default, new DesktopHost().LastDrawStats);
     }
