@@ -16,8 +16,9 @@ namespace Thawbrick.Desktop;
 
 /// <summary>
 /// Draws the scene into the window: the main camera's view of every enabled mesh, one instanced
-/// draw call per mesh and material, with what the camera cannot see left out; then particles,
-/// world labels, drawn through the camera's full-screen effect if it has one, and the screen canvases.
+/// draw call per mesh and material, with what the camera cannot see left out (what it made of an
+/// object is kept until the object moves or its material changes); then particles in one instanced
+/// call, world labels, drawn through the camera's full-screen effect if it has one, and the screen canvases.
 /// Call <see cref="Draw"/> between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -29,9 +30,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 AmbientColor = new(0.42f, 0.45f, 0.5f);
     private static readonly Thawbrick.Platform.Color MissingMaterial = new(255, 0, 255);
     private const int ForgetBatchAfterFrames = 300;
-
-    /// <summary>What decides the draw call: colour travels per instance, so materials that differ only in colour share one.</summary>
-    private readonly record struct BatchKey(EngineMesh Mesh, Texture2D? Strip, float ScaleY, bool Flipped, bool Transparent);
 
     private sealed class Batch
     {
@@ -71,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<WorldText> _labels = new();
     private readonly List<BatchKey> _forget = new();
     private Material? _lastMaterial;
+    private long _lastMaterialVersion;
     private (Texture2D? Strip, float ScaleY, Thawbrick.Platform.Color Color) _lastLook;
     private Batch? _lastBatch;
     private long _frame;
@@ -102,6 +101,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int DrawnObjects { get; set; }
     private int CulledObjects { get; set; }
     private int DrawCalls { get; set; }
+    private int _drawn;
+    private int _culled;
 
     /// <summary>Draws one frame as the scene stands; drawing moves nothing on.</summary>
     public void Draw(Engine engine)
@@ -176,44 +177,76 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _drawList.Clear();
         _particles.Clear();
         _labels.Clear();
-        var drawn = 0;
-        var culled = 0;
-        var renderers = scene.ComponentsOf(typeof(MeshRenderer));
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var renderer = (MeshRenderer)renderers[i];
-            if (!renderer.Enabled || !renderer.Exists || !renderer.Owner.ActiveInHierarchy || view is not { } v) continue;
-            var world = renderer.Owner.WorldMatrix;
-            if (!v.SphereVisible(world.Translation, RenderMath.BoundingRadius(world)))
-            {
-                culled++;
-                continue;
-            }
-            var look = LookOf(renderer.Material);
-            var key = new BatchKey(renderer.Mesh, look.Strip, look.ScaleY, RenderMath.FlipsWinding(world), look.Color.A < 255);
-            BatchFor(key).Add(RenderMath.WithInstanceColor(RenderMath.ToRaylibModel(world), look.Color));
-            drawn++;
-        }
+        _drawn = 0;
+        _culled = 0;
+        WalkRenderers(scene, view);
         var effects = scene.ComponentsOf(typeof(ParticleEffect));
         for (var i = 0; i < effects.Count; i++)
             if (effects[i] is ParticleEffect { Exists: true, Owner.ActiveInHierarchy: true } effect) _particles.Add(effect);
         var labels = scene.ComponentsOf(typeof(WorldText));
         for (var i = 0; i < labels.Count; i++)
             if (labels[i] is WorldText { Exists: true, Owner.ActiveInHierarchy: true } label && label.Value.Length > 0) _labels.Add(label);
-        DrawnObjects = drawn;
-        CulledObjects = culled;
+        DrawnObjects = _drawn;
+        CulledObjects = _culled;
+    }
+
+    /// <summary>
+    /// Meets every drawable renderer; what it makes of one (draw call, model, bounding sphere) is
+    /// made again only when the object moved or its mesh or material changed.
+    /// </summary>
+    private void WalkRenderers(Scene scene, CameraView? view)
+    {
+        var renderers = scene.ComponentsOf(typeof(MeshRenderer));
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = (MeshRenderer)renderers[i];
+            if (!renderer.Enabled || !renderer.Exists || !renderer.Owner.ActiveInHierarchy) continue;
+            if (view is not { } v) continue;
+            var entry = EntryOf(renderer);
+            if (entry.IsStale()) Remake(entry);
+            DrawAlone(entry, v);
+        }
+    }
+
+    private void DrawAlone(DrawEntry entry, in CameraView view)
+    {
+        if (!view.SphereVisible(entry.Center, entry.Radius))
+        {
+            _culled++;
+            return;
+        }
+        BatchFor(entry.Key).Add(entry.Model);
+        _drawn++;
+    }
+
+    private DrawEntry EntryOf(MeshRenderer renderer)
+    {
+        if (renderer.HostState is DrawEntry entry && ReferenceEquals(entry.Keeper, this)) return entry;
+        entry = new DrawEntry(renderer, this);
+        renderer.HostState = entry;
+        return entry;
+    }
+
+    private void Remake(DrawEntry entry)
+    {
+        var renderer = entry.Renderer;
+        var world = renderer.Owner.WorldMatrix;
+        var look = LookOf(renderer.Material);
+        var key = new BatchKey(renderer.Mesh, look.Strip, look.ScaleY, RenderMath.FlipsWinding(world), look.Color.A < 255);
+        entry.Remember(key, RenderMath.WithInstanceColor(RenderMath.ToRaylibModel(world), look.Color), world.Translation, RenderMath.BoundingRadius(world));
     }
 
     private (Texture2D? Strip, float ScaleY, Thawbrick.Platform.Color Color) LookOf(Material? material)
     {
         // Neighbouring slabs mostly share a material; skip the property lookups then.
-        if (material is not null && ReferenceEquals(material, _lastMaterial)) return _lastLook;
+        if (material is not null && ReferenceEquals(material, _lastMaterial) && material.Version == _lastMaterialVersion) return _lastLook;
         var look = material is null
             ? (null, 0f, MissingMaterial)
             : material.Shader == ShaderNames.Gradient && material.GetTexture(ShaderProperties.MainTex) is { } strip
                 ? (strip, material.GetFloat(ShaderProperties.ScaleY, 1f), material.Color)
                 : ((Texture2D?)null, 0f, material.Color);
         _lastMaterial = material;
+        _lastMaterialVersion = material?.Version ?? 0;
         _lastLook = look;
         return look;
     }
