@@ -16,8 +16,10 @@ switch (args.FirstOrDefault())
         foreach (var scale in new[] { 1, 4 })
         {
             var (engine, _) = BigField.World(scale);
-            var ms = new DesktopHost().MeasureDrawCost(engine, 120);
-            Console.WriteLine($"draw field {scale}x ({BigField.SlabCount(engine)} slabs): {ms:F2} ms per frame");
+            var host = new DesktopHost();
+            var ms = host.MeasureDrawCost(engine, 120);
+            var stats = host.LastDrawStats;
+            Console.WriteLine($"draw field {scale}x ({BigField.SlabCount(engine)} slabs): {ms:F2} ms per frame ({stats.DrawnObjects} drawn, {stats.CulledObjects} left out, {stats.DrawCalls} calls)");
         }
         Measure.DrawWithEffects();
         break;
