@@ -4,6 +4,9 @@ using Thawbrick.Bench;
 using Thawbrick.Desktop;
 
 // --draw: frame drawing cost in the real window (run under xvfb-run on a machine without a display).
+// --frames [N] [WARMUP]: frame times of the real window, the autopilot playing level 0 and level 20
+//     (run under xvfb-run), capped as a player's window is and uncapped.
+// --shots DIR: screenshots of fixed game states; --compare A B: how two of them differ.
 // --speed [folder]: simulated seconds per wall second of a headless autopilot run of the shipped
 //   build (published here first), or of the Thawbrick.dll in the folder given.
 // --steps: a quick look at step cost and allocation without BenchmarkDotNet.
@@ -16,10 +19,32 @@ switch (args.FirstOrDefault())
         foreach (var scale in new[] { 1, 4 })
         {
             var (engine, _) = BigField.World(scale);
-            var ms = new DesktopHost().MeasureDrawCost(engine, 120);
-            Console.WriteLine($"draw field {scale}x ({BigField.SlabCount(engine)} slabs): {ms:F2} ms per frame");
+            var host = new DesktopHost();
+            var ms = host.MeasureDrawCost(engine, 120);
+            var stats = host.LastDrawStats;
+            Console.WriteLine($"draw field {scale}x ({BigField.SlabCount(engine)} slabs): {ms:F2} ms per frame ({stats.DrawnObjects} drawn, {stats.CulledObjects} left out, {stats.DrawCalls} calls)");
         }
         Measure.DrawWithEffects();
+        break;
+    case "--frames":
+        var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1800;
+        var warmup = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 300;
+        foreach (var level in new[] { 0, 20 })
+            foreach (var capped in new[] { true, false })
+            {
+                var times = FrameHistogram.Record(level, capped, warmup, frames);
+                Console.WriteLine(FrameHistogram.Describe($"level {level}, {(capped ? "capped at 60" : "uncapped")}", times));
+            }
+        break;
+    case "--shots":
+        // --shots DIR [S...]: pictures of level 0 and level 20 after S seconds of the autopilot's play.
+        var moments = args.Length > 2 ? args.Skip(2).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : [2, 60, 75];
+        foreach (var level in new[] { 0, 20 })
+            foreach (var seconds in moments)
+                FrameHistogram.Screenshot(level, seconds * 60, Path.Combine(args[1], $"level{level}-{seconds}s.png"));
+        break;
+    case "--compare":
+        Console.WriteLine(FrameHistogram.Compare(args[1], args[2]));
         break;
     case "--speed":
         Console.WriteLine(Measure.HeadlessSpeed(args.ElementAtOrDefault(1), seconds: 120));

@@ -16,8 +16,9 @@ namespace Thawbrick.Desktop;
 
 /// <summary>
 /// Draws the scene into the window: the main camera's view of every enabled mesh, one instanced
-/// draw call per mesh and material, with what the camera cannot see left out; then particles,
-/// world labels, drawn through the camera's full-screen effect if it has one, and the screen canvases.
+/// draw call per mesh and material, with what the camera cannot see left out (what it made of an
+/// object is kept until the object moves or its material changes); then particles in one instanced
+/// call, world labels, drawn through the camera's full-screen effect if it has one, and the screen canvases.
 /// Call <see cref="Draw"/> between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -29,9 +30,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 AmbientColor = new(0.42f, 0.45f, 0.5f);
     private static readonly Thawbrick.Platform.Color MissingMaterial = new(255, 0, 255);
     private const int ForgetBatchAfterFrames = 300;
-
-    /// <summary>What decides the draw call: colour travels per instance, so materials that differ only in colour share one.</summary>
-    private readonly record struct BatchKey(EngineMesh Mesh, Texture2D? Strip, float ScaleY, bool Flipped, bool Transparent);
 
     private sealed class Batch
     {
@@ -51,9 +49,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RlMesh[] _meshes;
     private readonly RlShader _litShader;
     private readonly RlShader _gradientShader;
+    private readonly RlShader _particleShader;
     private readonly int _scaleYLocation;
     private RlMaterial _lit;
     private RlMaterial _gradient;
+    private RlMaterial _particle;
     private readonly RlTexture _white;
     private readonly TextureCache _textures = new();
     private readonly FontAtlas _font;
@@ -65,9 +65,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _drawList = new();
     private readonly List<ParticleEffect> _particles = new();
+    private Matrix4x4[] _particleTransforms = new Matrix4x4[256];
     private readonly List<WorldText> _labels = new();
     private readonly List<BatchKey> _forget = new();
     private Material? _lastMaterial;
+    private long _lastMaterialVersion;
     private (Texture2D? Strip, float ScaleY, Thawbrick.Platform.Color Color) _lastLook;
     private Batch? _lastBatch;
     private long _frame;
@@ -77,13 +79,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _log = log;
         var shaders = Path.Combine(assetsDirectory, "shaders");
-        _litShader = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit.fs"));
-        _gradientShader = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "gradient.fs"));
+        _litShader = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "lit.fs"), lit: true);
+        _gradientShader = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "gradient.fs"), lit: true);
+        _particleShader = LoadShader(Path.Combine(shaders, "lit.vs"), Path.Combine(shaders, "particle.fs"), lit: false);
         _scaleYLocation = Raylib.GetShaderLocation(_gradientShader, "scaleY");
         _lit = Raylib.LoadMaterialDefault();
         _lit.Shader = _litShader;
         _gradient = Raylib.LoadMaterialDefault();
         _gradient.Shader = _gradientShader;
+        _particle = Raylib.LoadMaterialDefault();
+        _particle.Shader = _particleShader;
         _white = _lit.Maps[0].Texture;
         _meshes = BuildMeshes();
         _font = FontAtlas.Load(assetsDirectory, log);
@@ -96,6 +101,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int DrawnObjects { get; set; }
     private int CulledObjects { get; set; }
     private int DrawCalls { get; set; }
+    private int _drawn;
+    private int _culled;
 
     /// <summary>Draws one frame as the scene stands; drawing moves nothing on.</summary>
     public void Draw(Engine engine)
@@ -170,44 +177,76 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _drawList.Clear();
         _particles.Clear();
         _labels.Clear();
-        var drawn = 0;
-        var culled = 0;
-        var renderers = scene.ComponentsOf(typeof(MeshRenderer));
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var renderer = (MeshRenderer)renderers[i];
-            if (!renderer.Enabled || !renderer.Exists || !renderer.Owner.ActiveInHierarchy || view is not { } v) continue;
-            var world = renderer.Owner.WorldMatrix;
-            if (!v.SphereVisible(world.Translation, RenderMath.BoundingRadius(world)))
-            {
-                culled++;
-                continue;
-            }
-            var look = LookOf(renderer.Material);
-            var key = new BatchKey(renderer.Mesh, look.Strip, look.ScaleY, RenderMath.FlipsWinding(world), look.Color.A < 255);
-            BatchFor(key).Add(RenderMath.WithInstanceColor(RenderMath.ToRaylibModel(world), look.Color));
-            drawn++;
-        }
+        _drawn = 0;
+        _culled = 0;
+        WalkRenderers(scene, view);
         var effects = scene.ComponentsOf(typeof(ParticleEffect));
         for (var i = 0; i < effects.Count; i++)
             if (effects[i] is ParticleEffect { Exists: true, Owner.ActiveInHierarchy: true } effect) _particles.Add(effect);
         var labels = scene.ComponentsOf(typeof(WorldText));
         for (var i = 0; i < labels.Count; i++)
             if (labels[i] is WorldText { Exists: true, Owner.ActiveInHierarchy: true } label && label.Value.Length > 0) _labels.Add(label);
-        DrawnObjects = drawn;
-        CulledObjects = culled;
+        DrawnObjects = _drawn;
+        CulledObjects = _culled;
+    }
+
+    /// <summary>
+    /// Meets every drawable renderer; what it makes of one (draw call, model, bounding sphere) is
+    /// made again only when the object moved or its mesh or material changed.
+    /// </summary>
+    private void WalkRenderers(Scene scene, CameraView? view)
+    {
+        var renderers = scene.ComponentsOf(typeof(MeshRenderer));
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = (MeshRenderer)renderers[i];
+            if (!renderer.Enabled || !renderer.Exists || !renderer.Owner.ActiveInHierarchy) continue;
+            if (view is not { } v) continue;
+            var entry = EntryOf(renderer);
+            if (entry.IsStale()) Remake(entry);
+            DrawAlone(entry, v);
+        }
+    }
+
+    private void DrawAlone(DrawEntry entry, in CameraView view)
+    {
+        if (!view.SphereVisible(entry.Center, entry.Radius))
+        {
+            _culled++;
+            return;
+        }
+        BatchFor(entry.Key).Add(entry.Model);
+        _drawn++;
+    }
+
+    private DrawEntry EntryOf(MeshRenderer renderer)
+    {
+        if (renderer.HostState is DrawEntry entry && ReferenceEquals(entry.Keeper, this)) return entry;
+        entry = new DrawEntry(renderer, this);
+        renderer.HostState = entry;
+        return entry;
+    }
+
+    private void Remake(DrawEntry entry)
+    {
+        var renderer = entry.Renderer;
+        var world = renderer.Owner.WorldMatrix;
+        var look = LookOf(renderer.Material);
+        var key = new BatchKey(renderer.Mesh, look.Strip, look.ScaleY, RenderMath.FlipsWinding(world), look.Color.A < 255);
+        entry.Remember(key, RenderMath.WithInstanceColor(RenderMath.ToRaylibModel(world), look.Color), world.Translation, RenderMath.BoundingRadius(world));
     }
 
     private (Texture2D? Strip, float ScaleY, Thawbrick.Platform.Color Color) LookOf(Material? material)
     {
         // Neighbouring slabs mostly share a material; skip the property lookups then.
-        if (material is not null && ReferenceEquals(material, _lastMaterial)) return _lastLook;
+        if (material is not null && ReferenceEquals(material, _lastMaterial) && material.Version == _lastMaterialVersion) return _lastLook;
         var look = material is null
             ? (null, 0f, MissingMaterial)
             : material.Shader == ShaderNames.Gradient && material.GetTexture(ShaderProperties.MainTex) is { } strip
                 ? (strip, material.GetFloat(ShaderProperties.ScaleY, 1f), material.Color)
                 : ((Texture2D?)null, 0f, material.Color);
         _lastMaterial = material;
+        _lastMaterialVersion = material?.Version ?? 0;
         _lastLook = look;
         return look;
     }
@@ -261,23 +300,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles()
     {
-        if (_particles.Count == 0) return;
-        // Particles blend over the scene but never hide each other.
+        var count = CollectParticles();
+        if (count == 0) return;
+        // Particles blend over the scene but never hide each other: one instanced draw, in the
+        // order they were emitted, as unlit cubes.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        Raylib.DrawMeshInstanced(_meshes[(int)EngineMesh.Cube], _particle, _particleTransforms, count);
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
+    }
+
+    /// <summary>Fills the particle transforms, colour in the bottom row as for meshes; returns how many.</summary>
+    private int CollectParticles()
+    {
+        var count = 0;
         foreach (var effect in _particles)
         {
-            foreach (var p in effect.Particles)
+            var particles = effect.Particles;
+            for (var i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 var t = p.Life > 0f ? Math.Clamp(p.Age / p.Life, 0f, 1f) : 1f;
                 var color = Thawbrick.Platform.Color.Lerp(effect.StartColor, effect.EndColor, t);
                 if (color.A == 0) continue;
                 var size = effect.StartSize + (effect.EndSize - effect.StartSize) * t;
-                Raylib.DrawCube(RenderMath.Mirror(p.Position), size, size, size, color.ToRaylib());
+                if (count == _particleTransforms.Length) Array.Resize(ref _particleTransforms, count * 2);
+                _particleTransforms[count++] = RenderMath.WithInstanceColor(RenderMath.ToRaylibModel(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position)), color);
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        return count;
     }
 
     private void DrawLabels(in CameraView view, Vector2 screen)
@@ -302,7 +354,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _forget.Clear();
     }
 
-    private RlShader LoadShader(string vertexPath, string fragmentPath)
+    private RlShader LoadShader(string vertexPath, string fragmentPath, bool lit)
     {
         if (!File.Exists(vertexPath) || !File.Exists(fragmentPath))
             throw new FileNotFoundException($"shader files are missing next to the game: {vertexPath}, {fragmentPath}");
@@ -311,6 +363,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             throw new InvalidOperationException($"shader '{Path.GetFileName(fragmentPath)}' did not compile");
         // Instanced draws read the model matrix from this attribute; without it nothing appears.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        if (!lit) return shader;
         SetVector(shader, "lightDir", RenderMath.Mirror(LightDirection));
         SetVector(shader, "lightColor", LightColor);
         SetVector(shader, "ambientColor", AmbientColor);
@@ -357,5 +410,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _gradient.Maps[0].Texture = _white;
         Raylib.UnloadMaterial(_lit);
         Raylib.UnloadMaterial(_gradient);
+        Raylib.UnloadMaterial(_particle);
     }
 }

@@ -99,10 +99,46 @@ public sealed class DesktopHostWindowTests : IDisposable
         Assert.Equal(0, engine.Time.FrameCount);
         // Eight meshes drawn, the box behind the camera left out, the disabled one not counted.
         // Calls: the three plain cubes share one though their materials differ; then the gradient
-        // slab, sphere, cylinder, cone and ground plane.
-        Assert.Equal(new DrawStats(DrawnObjects: 8, CulledObjects: 1, DrawCalls: 6), host.LastDrawStats);
+        // slab, sphere, cylinder, cone and ground plane; the sparks' forty particles take one more.
+        Assert.Equal(new DrawStats(DrawnObjects: 8, CulledObjects: 1, DrawCalls: 7), host.LastDrawStats);
         // The figures belong to the host that drew, not to every host.
         Assert.Equal(default, new DesktopHost().LastDrawStats);
+    }
+
+    [WindowFact]
+    public void What_changes_after_frames_were_drawn_shows_as_if_it_had_been_so_from_the_start()
+    {
+        // The renderer keeps what it made of each object between frames: a move, a material swapped
+        // or edited, must still show on the next frame.
+        static void Change(Scene scene)
+        {
+            scene.Find("Right")!.Position += new Vector3(0f, 0.8f, 0.5f);
+            scene.Find("Left")!.GetRequired<MeshRenderer>().Material!.Color = new Color(40, 200, 60);
+            scene.Find("Far")!.GetRequired<MeshRenderer>().Material = new Material("Rust", new Color(170, 90, 30));
+            scene.Find("Slab")!.GetRequired<MeshRenderer>().Material!.SetFloat("_ScaleY", 0.2f);
+        }
+
+        var late = Screenshot("late.png", changeAtFrame: 6, Change);
+        var early = Screenshot("early.png", changeAtFrame: 0, Change);
+
+        Assert.Equal(early.Pixels(), late.Pixels());
+    }
+
+    /// <summary>Twelve frames of the demo scene, changed before frame <paramref name="changeAtFrame"/> is run.</summary>
+    private PngImage Screenshot(string name, int changeAtFrame, Action<Scene> change)
+    {
+        var clock = new ManualClock();
+        var engine = DemoScene.CreateEngine(clock);
+        var path = Path.Combine(_folder, name);
+        var frames = 0;
+        if (changeAtFrame == 0) change(engine.Scene);
+        new DesktopHost().Play(engine, new RunLimits { ScreenshotPath = path }, () =>
+        {
+            if (++frames == changeAtFrame) change(engine.Scene);
+            clock.Advance(1.0 / 60.0);
+            return frames == 12;
+        });
+        return PngImage.Load(path);
     }
 
     private static CameraView ViewOf(Engine engine, PngImage png)
