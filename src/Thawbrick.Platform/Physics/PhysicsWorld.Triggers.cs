@@ -41,6 +41,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Trigger queries put to the tree since the world began, for inspection.</summary>
     internal long TriggerQueryCount { get; private set; }
 
+    // Room for what a trigger overlaps at once, made with it: most overlap a few shapes.
+    private const int TriggerHitsCapacity = 8;
+
     // Beyond this many moved shapes, comparing each trigger with each of them costs more than asking the tree.
     private const int MaxMovedForReuse = 128;
 
@@ -55,9 +58,17 @@ public sealed partial class PhysicsWorld
         var want = p.Registered && p.IsTrigger;
         if (want == p.InTriggerList) return;
         p.InTriggerList = want;
-        p.TriggerHits = null;
-        if (want) _triggers.Add(p);
-        else _triggers.Remove(p);
+        p.HasTriggerAnswer = false;
+        if (want)
+        {
+            // Made with its trigger, not at its first pass, which may fall in a frame that makes nothing.
+            p.TriggerHits ??= new List<ColliderProxy>(TriggerHitsCapacity);
+            _triggers.Add(p);
+        }
+        else
+        {
+            _triggers.Remove(p);
+        }
     }
 
     /// <summary>A trigger near this shape, or overlapping it at the last pass, looks again at the next one.</summary>
@@ -91,7 +102,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
-            if (askAll || t.MovedForTriggers || t.TriggerHits is not { } hits || NearMoved(hits, t.TriggerBox, movedBounds)) Query(t, found);
+            if (askAll || t.MovedForTriggers || !t.HasTriggerAnswer || t.TriggerHits is not { } hits || NearMoved(hits, t.TriggerBox, movedBounds)) Query(t, found);
             else
                 for (var h = 0; h < hits.Count; h++) found.Add(PairOf(t, hits[h]));
         }
@@ -159,8 +170,10 @@ public sealed partial class PhysicsWorld
         t.WorldBox(out var box);
         // The trigger keeps its box with its answer: while it does not move, neither does the box.
         t.TriggerBox = box;
-        var hits = t.TriggerHits ??= new List<ColliderProxy>();
+        // A trigger turned off and on again refills the list it had, grown to its size already.
+        var hits = t.TriggerHits!;
         hits.Clear();
+        t.HasTriggerAnswer = true;
         var layers = _engine.Layers;
         _hits.Clear();
         _world.DynamicTree.Query(_hits, box);
