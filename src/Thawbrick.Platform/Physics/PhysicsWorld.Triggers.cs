@@ -10,9 +10,11 @@ public sealed partial class PhysicsWorld
     // Whether a behaviour type overrides OnTriggerStay; most do not, and stay goes out every step.
     private readonly Dictionary<Type, bool> _handlesStay = new();
 
-    // Overlapping pairs of the last step and of this one, each sorted by pair key.
-    private List<TriggerPair> _contacts = new();
-    private List<TriggerPair> _found = new();
+    // Overlapping pairs of the last step and of this one, each sorted by pair key. A level reaches
+    // between 128 and 256 at once; room for that from the start, so they do not grow during play.
+    private const int TriggerPairsCapacity = 256;
+    private List<TriggerPair> _contacts = new(TriggerPairsCapacity);
+    private List<TriggerPair> _found = new(TriggerPairsCapacity);
 
     private enum ContactPhase : byte
     {
@@ -41,8 +43,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Trigger queries put to the tree since the world began, for inspection.</summary>
     internal long TriggerQueryCount { get; private set; }
 
-    // Room for what a trigger overlaps at once, made with it: most overlap a few shapes.
-    private const int TriggerHitsCapacity = 8;
+    // Room for what a trigger overlaps at once, made with it: a crater or the gun reaches up to 32
+    // shapes, and a level has about 30 triggers, so each gets that much.
+    private const int TriggerHitsCapacity = 32;
 
     // Beyond this many moved shapes, comparing each trigger with each of them costs more than asking the tree.
     private const int MaxMovedForReuse = 128;
