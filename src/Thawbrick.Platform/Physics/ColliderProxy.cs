@@ -68,6 +68,9 @@ internal sealed class ColliderProxy : RigidBodyShape
     /// <summary>For a trigger: what it overlapped at the last pass, kept while nothing near it moves.</summary>
     public List<ColliderProxy>? TriggerHits { get; set; }
 
+    /// <summary>For a trigger: whether <see cref="TriggerHits"/> holds the answer of its last pass (the list is kept either way, to be refilled).</summary>
+    public bool HasTriggerAnswer { get; set; }
+
     /// <summary>For a trigger: its world box at the last query.</summary>
     public JBoundingBox TriggerBox { get; set; }
 

@@ -10,9 +10,11 @@ public sealed partial class PhysicsWorld
     // Whether a behaviour type overrides OnTriggerStay; most do not, and stay goes out every step.
     private readonly Dictionary<Type, bool> _handlesStay = new();
 
-    // Overlapping pairs of the last step and of this one, each sorted by pair key.
-    private List<TriggerPair> _contacts = new();
-    private List<TriggerPair> _found = new();
+    // Overlapping pairs of the last step and of this one, each sorted by pair key. A level reaches
+    // between 128 and 256 at once; room for that from the start, so they do not grow during play.
+    private const int TriggerPairsCapacity = 256;
+    private List<TriggerPair> _contacts = new(TriggerPairsCapacity);
+    private List<TriggerPair> _found = new(TriggerPairsCapacity);
 
     private enum ContactPhase : byte
     {
@@ -41,6 +43,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Trigger queries put to the tree since the world began, for inspection.</summary>
     internal long TriggerQueryCount { get; private set; }
 
+    // Room for what a trigger overlaps at once, made with it: a crater or the gun reaches up to 32
+    // shapes, and a level has about 30 triggers, so each gets that much.
+    private const int TriggerHitsCapacity = 32;
+
     // Beyond this many moved shapes, comparing each trigger with each of them costs more than asking the tree.
     private const int MaxMovedForReuse = 128;
 
@@ -55,9 +61,17 @@ public sealed partial class PhysicsWorld
         var want = p.Registered && p.IsTrigger;
         if (want == p.InTriggerList) return;
         p.InTriggerList = want;
-        p.TriggerHits = null;
-        if (want) _triggers.Add(p);
-        else _triggers.Remove(p);
+        p.HasTriggerAnswer = false;
+        if (want)
+        {
+            // Made with its trigger, not at its first pass, which may fall in a frame that makes nothing.
+            p.TriggerHits ??= new List<ColliderProxy>(TriggerHitsCapacity);
+            _triggers.Add(p);
+        }
+        else
+        {
+            _triggers.Remove(p);
+        }
     }
 
     /// <summary>A trigger near this shape, or overlapping it at the last pass, looks again at the next one.</summary>
@@ -91,7 +105,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
-            if (askAll || t.MovedForTriggers || t.TriggerHits is not { } hits || NearMoved(hits, t.TriggerBox, movedBounds)) Query(t, found);
+            if (askAll || t.MovedForTriggers || !t.HasTriggerAnswer || t.TriggerHits is not { } hits || NearMoved(hits, t.TriggerBox, movedBounds)) Query(t, found);
             else
                 for (var h = 0; h < hits.Count; h++) found.Add(PairOf(t, hits[h]));
         }
@@ -159,8 +173,10 @@ public sealed partial class PhysicsWorld
         t.WorldBox(out var box);
         // The trigger keeps its box with its answer: while it does not move, neither does the box.
         t.TriggerBox = box;
-        var hits = t.TriggerHits ??= new List<ColliderProxy>();
+        // A trigger turned off and on again refills the list it had, grown to its size already.
+        var hits = t.TriggerHits!;
         hits.Clear();
+        t.HasTriggerAnswer = true;
         var layers = _engine.Layers;
         _hits.Clear();
         _world.DynamicTree.Query(_hits, box);

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
     private readonly Engine _engine;
     private readonly World _world;
     private readonly PairTableTrim _pairTable;
+    private readonly BodyReserve _bodyReserve = new();
 
     // Dynamic and kinematic bodies, in registration order. Static bodies are in no list.
     private readonly List<BodyState> _bodies = new();
@@ -61,6 +62,8 @@ public sealed partial class PhysicsWorld
     // Static bodies of disabled colliders, kept for a cheap re-enable; swept once their collider is gone.
     private readonly List<ColliderProxy> _parked = new();
     private int _parkedSweep;
+    private int _staticBodies;
+    private int _registeredShapes;
 
     private readonly List<IDynamicTreeProxy> _hits = new();
     private readonly List<Arbiter> _arbiters = new();
@@ -375,7 +378,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             Unpark(p);
-            if (p.StaticBody is { } body) _world.Remove(body);
+            if (p.StaticBody is { } body) RemoveStaticBody(body);
             p.StaticBody = null;
         }
     }
@@ -513,7 +516,7 @@ public sealed partial class PhysicsWorld
     private void RegisterBody(Rigidbody rb)
     {
         var o = rb.Owner;
-        var body = _world.CreateRigidBody();
+        var body = NewBody();
         var s = new BodyState(rb, body, _nextBodySerial++);
         rb.Body = s;
         body.Tag = s;
@@ -533,6 +536,10 @@ public sealed partial class PhysicsWorld
         s.TargetOrientation = body.Orientation;
         s.SyncedVersion = o.PlacementVersion;
         _bodies.Add(s);
+        // Lists of bodies that a later step fills: room for every body now, not mid-play.
+        _dirtyBodies.EnsureCapacity(_bodies.Count);
+        _awake.EnsureCapacity(_bodies.Count);
+        _pushed.EnsureCapacity(_bodies.Count);
         SyncKinematicList(s);
         o.PhysicsUsers++;
 
@@ -579,8 +586,10 @@ public sealed partial class PhysicsWorld
             _kinematic.RemoveAt(index);
             return;
         }
-        var at = _kinematic.FindIndex(k => k.Serial > s.Serial);
-        _kinematic.Insert(at < 0 ? _kinematic.Count : at, s);
+        // A loop, not FindIndex: its predicate would capture s, a new closure on every call.
+        var at = 0;
+        while (at < _kinematic.Count && _kinematic[at].Serial <= s.Serial) at++;
+        _kinematic.Insert(at, s);
     }
 
     private static void ApplySettings(BodyState s)
@@ -623,6 +632,30 @@ public sealed partial class PhysicsWorld
         s.Body.SetMassInertia(result, mass);
     }
 
+    private RigidBody NewBody()
+    {
+        var body = _world.CreateRigidBody();
+        _bodyReserve.Reserve(body);
+        return body;
+    }
+
+    private RigidBody NewStaticBody()
+    {
+        var body = NewBody();
+        body.MotionType = MotionType.Static;
+        _staticBodies++;
+        // Any static body can be parked (the gun takes slabs out of play) or driven: room for all now.
+        _parked.EnsureCapacity(_staticBodies);
+        _driven.EnsureCapacity(_staticBodies);
+        return body;
+    }
+
+    private void RemoveStaticBody(RigidBody body)
+    {
+        _world.Remove(body);
+        _staticBodies--;
+    }
+
     private static BodyState? FindBinding(Collider collider) => collider.AttachedRigidbody?.Body;
 
     // ---- colliders -------------------------------------------------------------------------------
@@ -635,7 +668,7 @@ public sealed partial class PhysicsWorld
             if (p.StaticBody is { } parked)
             {
                 Unpark(p);
-                _world.Remove(parked);
+                RemoveStaticBody(parked);
                 p.StaticBody = null;
             }
             var o = s.Owner;
@@ -656,8 +689,7 @@ public sealed partial class PhysicsWorld
             var body = p.StaticBody;
             if (body is null)
             {
-                body = _world.CreateRigidBody();
-                body.MotionType = MotionType.Static;
+                body = NewStaticBody();
                 p.StaticBody = body;
             }
             else
@@ -671,6 +703,9 @@ public sealed partial class PhysicsWorld
             body.AddShape(p, MassInertiaUpdateMode.Preserve);
         }
         p.Registered = true;
+        _registeredShapes++;
+        // Every registered shape can be marked moved in one step; room for all now, not mid-play.
+        _dirtyShapes.EnsureCapacity(_registeredShapes);
         SyncTriggerList(p);
         MarkMovedForTriggers(p);
         if (!p.IsTrigger) WakeAround(p);
@@ -701,10 +736,11 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                _world.Remove(body);
+                RemoveStaticBody(body);
                 p.StaticBody = null;
             }
         }
+        if (p.Registered) _registeredShapes--;
         p.Registered = false;
         SyncTriggerList(p);
         MarkMovedForTriggers(p);

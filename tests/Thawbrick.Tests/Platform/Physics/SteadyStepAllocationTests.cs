@@ -1,0 +1,89 @@
+using System.Numerics;
+using Thawbrick.Platform;
+
+namespace Thawbrick.Tests.Platform.Physics;
+
+/// <summary>
+/// Warm physics steps that make nothing allocate nothing: a kinematic body walking over a long row
+/// of slabs and through triggers, slabs taken out of play and put back, a trigger switched off and
+/// on, a slab moved under a resting box. The first half of the walk warms every list and pool to
+/// its working size; the second half meets slabs nothing has touched yet, as the hero does on a
+/// level, and must allocate nothing. Bytes are counted on the test's own thread.
+/// </summary>
+public class SteadyStepAllocationTests
+{
+    private const int Round = 120;
+    private const int Slabs = 40;
+    private const float StepLength = 0.05f;
+
+    [Fact]
+    public void Warm_physics_steps_that_make_nothing_allocate_nothing()
+    {
+        var rig = new PhysicsRig(Build);
+        var sweeper = rig.Get("sweeper").GetComponent<Sweeper>()!;
+        var half = (int)(Slabs / 2 / StepLength);
+        rig.Step(half);
+
+        var enters = sweeper.Enters;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(half - 10);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // What is above did happen while it was counted.
+        Assert.True(sweeper.Enters - enters >= 4 && sweeper.Stays > 50 && sweeper.Toggles > 20 && rig.Engine.Physics.TriggerContactCount > 0,
+            $"enters {sweeper.Enters - enters}, stays {sweeper.Stays}, toggles {sweeper.Toggles}");
+    }
+
+    [Fact]
+    public void The_simulation_still_has_the_body_collections_given_room_when_made()
+    {
+        // Another Jitter2 version may name them otherwise: the reserve then does nothing, and this says so.
+        Assert.True(new BodyReserve().Found);
+    }
+
+    private static void Build(Scene s)
+    {
+        s.Ground(top: -1f);
+        var slabs = new Collider[Slabs];
+        for (var i = 0; i < Slabs; i++)
+            slabs[i] = s.Box($"slab{i}", new Vector3(i - Slabs / 2f, 0f, 0f), new Vector3(0.9f, 0.2f, 1f)).GetComponent<BoxCollider>()!;
+        var lift = s.Box("lift", new Vector3(0f, 0f, 3f), new Vector3(1.5f, 0.2f, 1.5f));
+        s.Box("rider", new Vector3(0f, 0.35f, 3f), new Vector3(0.4f)).Body();
+        for (var x = -Slabs / 2 + 3; x < Slabs / 2; x += 6) s.Box($"gate{x}", new Vector3(x, 0.5f, 0f), new Vector3(0.5f, 1f, 1f), trigger: true);
+        var flap = s.Box("flap", new Vector3(0f, 0.5f, 0f), new Vector3(Slabs, 1f, 1f), trigger: true).GetComponent<BoxCollider>()!;
+
+        var hero = s.Sphere("sweeper", new Vector3(-Slabs / 2f, 0.35f, 0f), 0.25f);
+        hero.Body(kinematic: true);
+        hero.AddComponent(new Sweeper { Slabs = slabs, Lift = lift, Flap = flap });
+    }
+
+    /// <summary>Walks along the row, switches a slab and the flap off and on, lifts the lift; counts its trigger calls.</summary>
+    private sealed class Sweeper : Behaviour
+    {
+        public Collider[] Slabs = [];
+        public SceneObject? Lift;
+        public Collider? Flap;
+        public int Enters, Stays, Toggles;
+        private int _step;
+
+        protected internal override void FixedUpdate()
+        {
+            var step = _step++;
+            var t = step % Round;
+            Owner.Position = new Vector3(-Slabs.Length / 2f + step * StepLength, 0.35f, 0f);
+            Lift!.Position = new Vector3(0f, t < Round / 2 ? 0f : 0.3f, 3f);
+            if (t % 20 == 0)
+            {
+                // A slab just behind, out of play and back 20 steps later (each slab toggled twice).
+                var slab = Slabs[Math.Clamp((int)(step / 40 * 40 * StepLength) - 1, 0, Slabs.Length - 1)];
+                slab.Enabled = !slab.Enabled;
+                Flap!.Enabled = !Flap.Enabled;
+                Toggles++;
+            }
+        }
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+    }
+}
