@@ -8,9 +8,11 @@ namespace Thawbrick.Platform;
 /// open-addressed table of at least 16,384 slots and walks every slot each step, while our levels
 /// keep a few dozen pairs: the empty walk alone cost about 17 µs a step. The table has no public
 /// size, so its own resize is called by reflection; where that is not found (another Jitter2
-/// version) nothing happens and the table keeps its size. Only the size changes: the pairs, the
-/// slots pruned per step and the contacts found stay the same (the slot order already differs
-/// from one process to the next, since the table hashes with .NET's per-process seed).
+/// version) nothing happens and the table keeps its size. The pairs and the contacts found stay
+/// the same. The tree prunes 1/128 of the slots a step, so a small table prunes fewer slots a step
+/// (8 instead of 128) but still visits each once in 128 steps; stale pairs live no longer. The
+/// slot order already differs from one process to the next (the table hashes with .NET's
+/// per-process seed), so nothing depends on it.
 /// </summary>
 internal sealed class PairTableTrim
 {
@@ -32,6 +34,7 @@ internal sealed class PairTableTrim
     /// <summary>
     /// Shrinks the table back to <see cref="SmallSlots"/> once it holds few pairs again. The table
     /// grows by itself when more than half full and shrinks by itself only to its own minimum.
+    /// Called every step: it allocates only when it resizes, which is rare.
     /// </summary>
     public void TrimIfSparse()
     {

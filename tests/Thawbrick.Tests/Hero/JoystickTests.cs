@@ -28,11 +28,8 @@ public class JoystickTests
         var world = new TestWorld(s =>
         {
             hero = s.CreateObject("Hero").AddComponent<MoveLog>();
-            var canvas = s.CreateObject("Canvas");
-            canvas.AddComponent(new Canvas { ScaleFactor = scaleFactor });
-            canvas.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
-            var area = canvas.CreateChild("Joystick");
-            area.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
+            var area = s.ScreenCanvas(scaleFactor).CreateChild("Joystick");
+            area.AddComponent(ScreenWidgets.Stretched());
             area.AddComponent(new Image());
             var bg = area.CreateChild("Background");
             var bgRect = bg.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, AnchoredPosition = new Vector2(200, 200) / scaleFactor, SizeDelta = new Vector2(200, 200) / scaleFactor });

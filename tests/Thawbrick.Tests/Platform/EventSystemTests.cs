@@ -13,26 +13,16 @@ public class EventSystemTests
         public void OnPointerUp(PointerEventData e) => Got.Add($"up {e.Position}");
     }
 
-    private static SceneObject Widget(SceneObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var o = parent.CreateChild(name);
-        o.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = position, SizeDelta = size });
-        o.AddComponent(new Image());
-        return o;
-    }
-
     private static TestWorld World(out Pad back, out Pad front, out Button button)
     {
         Pad? b = null, f = null;
         Button? btn = null;
         var world = new TestWorld(s =>
         {
-            var canvas = s.CreateObject("Canvas");
-            canvas.AddComponent(new Canvas { ScaleFactor = 2f });
-            canvas.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
-            b = Widget(canvas, "Back", new Vector2(0, 0), new Vector2(100, 100)).AddComponent<Pad>();
-            f = Widget(canvas, "Front", new Vector2(50, 50), new Vector2(100, 100)).AddComponent<Pad>();
-            btn = Widget(canvas, "Button", new Vector2(400, 0), new Vector2(50, 50)).AddComponent<Button>();
+            var canvas = s.ScreenCanvas(scaleFactor: 2f);
+            b = canvas.Widget("Back", new Vector2(0, 0), new Vector2(100, 100)).AddComponent<Pad>();
+            f = canvas.Widget("Front", new Vector2(50, 50), new Vector2(100, 100)).AddComponent<Pad>();
+            btn = canvas.Widget("Button", new Vector2(400, 0), new Vector2(50, 50)).AddComponent<Button>();
         });
         back = b!;
         front = f!;

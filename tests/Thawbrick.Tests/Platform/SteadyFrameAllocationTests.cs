@@ -60,13 +60,7 @@ public class SteadyFrameAllocationTests
         var doomed = s.CreateObject("Doomed");
         for (var i = 0; i < Doomed; i++) doomed.CreateChild($"D{i}").AddComponent<Quiet>();
 
-        var canvas = s.CreateObject("Canvas");
-        canvas.AddComponent(new Canvas());
-        canvas.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
-        var pad = canvas.CreateChild("Pad");
-        pad.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, SizeDelta = new Vector2(200, 200) });
-        pad.AddComponent(new Image());
-        pad.AddComponent<Pad>();
+        s.ScreenCanvas().Widget("Pad", Vector2.Zero, new Vector2(200, 200)).AddComponent<Pad>();
     }
 
     private sealed class Busy : Behaviour

@@ -12,13 +12,7 @@ public class OverlayInputTests
         Button? button = null;
         var world = new TestWorld(s =>
         {
-            var canvas = s.CreateObject("Canvas");
-            canvas.AddComponent(new Canvas());
-            canvas.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
-            var o = canvas.CreateChild("Button");
-            o.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, SizeDelta = new Vector2(100, 100) });
-            o.AddComponent(new Image());
-            button = o.AddComponent<Button>();
+            button = s.ScreenCanvas().Widget("Button", Vector2.Zero, new Vector2(100, 100)).AddComponent<Button>();
         });
         var clicks = 0;
         button!.OnClick.AddListener(() => clicks++);

@@ -60,8 +60,10 @@ public class TriggerReuseTests
 
     /// <summary>
     /// Static triggers over a slab field; a kinematic sweeper carrying a trigger, bricks falling through,
-    /// slabs sinking, a slab changing layer, a trigger growing, a collider switched off and on and a
-    /// trigger moved by game code. Returns every event heard, and how many queries the tree answered.
+    /// slabs sinking, a slab changing layer, a trigger growing, a collider switched off and on, a
+    /// trigger moved by game code, neighbours destroyed or reparented (under the sweeper, a sinking
+    /// slab, a still one), objects switched off and on, and the layer table changed. Returns every
+    /// event heard, and how many queries the tree answered.
     /// </summary>
     private static (List<string> Events, long Queries) Run(bool reuse)
     {
@@ -85,6 +87,7 @@ public class TriggerReuseTests
         foreach (var o in rig.Scene.FindObjectsOfType<Collider>().Select(c => c.Owner).Distinct().ToList())
             o.AddComponent<Recorder>().Events = events;
 
+        var (slab, sensor) = (rig.Get("slab03"), rig.Get("sensor1"));
         for (var step = 0; step < 150; step++)
         {
             var sweeper = rig.Get("sweeper");
@@ -96,7 +99,16 @@ public class TriggerReuseTests
             if (step == 50) rig.Get("slab00").GetComponent<Collider>()!.Enabled = false;
             if (step == 70) rig.Get("slab00").GetComponent<Collider>()!.Enabled = true;
             if (step == 90) rig.Get("gate").Position = new Vector3(0f, 0.1f, 0f);
-            if (step == 120) rig.Engine.Layers.IgnoreLayerCollision(0, 0);
+            if (step == 100) rig.Scene.Destroy(rig.Get("slab33"));
+            if (step == 100) rig.Scene.Destroy(rig.Get("brick3"));
+            if (step == 105) rig.Get("slab31").SetParent(sweeper);
+            if (step == 110) rig.Get("slab13").SetParent(rig.Get("slab12"));
+            if (step == 110) rig.Get("sensor5").SetParent(rig.Get("slab21"));
+            if (step == 115) slab.SetActive(false);
+            if (step == 118) sensor.SetActive(false);
+            if (step == 130) slab.SetActive(true);
+            if (step == 130) sensor.SetActive(true);
+            if (step == 140) rig.Engine.Layers.IgnoreLayerCollision(0, 0);
             rig.Step();
         }
         return (events, rig.Engine.Physics.TriggerQueryCount);
