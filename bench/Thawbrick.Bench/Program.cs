@@ -10,7 +10,7 @@ using Thawbrick.Desktop;
 // --speed [folder]: simulated seconds per wall second of a headless autopilot run of the shipped
 //   build (published here first), or of the Thawbrick.dll in the folder given.
 // --steps: a quick look at step cost and allocation without BenchmarkDotNet.
-// --steady: what frames of the headless autopilot run that make no object allocate.
+// --steady: what frames of the headless autopilot run that make no object (and start no task) allocate.
 // --warm: the headless autopilot run played again in one process, so the later runs are compiled.
 // Anything else goes to BenchmarkDotNet (for example: --filter '*MiningStep*').
 switch (args.FirstOrDefault())

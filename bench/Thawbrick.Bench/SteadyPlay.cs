@@ -38,11 +38,12 @@ public static class SteadyPlay
 
     private static string Run(Engine engine, ManualClock clock, int frames, out int ran)
     {
-        long quietBytes = 0;
-        int making = 0, allocating = 0;
+        long quietBytes = 0, steadyBytes = 0;
+        int making = 0, allocating = 0, starting = 0, steadyAllocating = 0;
         for (ran = 0; ran < frames && !engine.QuitRequested; ran++)
         {
             var made = engine.Scene.ObjectsMade;
+            var started = engine.TasksStarted;
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Advance(1.0 / 60.0);
             engine.Frame();
@@ -50,8 +51,13 @@ public static class SteadyPlay
             if (engine.Scene.ObjectsMade != made) { making++; continue; }
             quietBytes += bytes;
             if (bytes > 0) allocating++;
+            if (engine.TasksStarted != started) { starting++; continue; }
+            steadyBytes += bytes;
+            if (bytes > 0) steadyAllocating++;
         }
         var quiet = ran - making;
-        return $"{quiet} of {ran} frames made no object: {(double)quietBytes / Math.Max(1, quiet):F1} bytes per frame, {allocating} of them allocating";
+        var steady = quiet - starting;
+        return $"{quiet} of {ran} frames made no object: {(double)quietBytes / Math.Max(1, quiet):F1} bytes per frame, {allocating} of them allocating; "
+            + $"{steady} of them started no task either: {(double)steadyBytes / Math.Max(1, steady):F1} bytes per frame, {steadyAllocating} allocating";
     }
 }

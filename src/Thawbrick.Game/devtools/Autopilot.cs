@@ -64,7 +64,7 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>The autopilot is kept through level loads: it looks the level's pieces up again after each.</summary>
     private void FindLevel()
     {
-        _level = new AutopilotLevel(Scene);
+        _level = new AutopilotLevel(Scene, _level);
         _driver = _level.Joystick is { } joystick ? new StickDriver(Engine, joystick, PressHeight) : null;
         _goal = null;
         _station = null;

@@ -27,8 +27,8 @@ internal sealed class AutopilotLevel
     private static readonly ImmutableArray<string> RestButtons = ["RestButton"];
 
     private readonly Scene _scene;
-    private readonly List<Collider> _slabs = new();
-    private readonly List<Vector2> _slabSpots = new();
+    private readonly List<Collider> _slabs;
+    private readonly List<Vector2> _slabSpots;
     private readonly List<SceneObject> _bricks = new();
     private readonly List<SceneObject> _pickUps = new();
     private readonly List<SceneObject> _placedPickUps = new();
@@ -39,9 +39,12 @@ internal sealed class AutopilotLevel
     private int _releasedAtSurvey = -1;
     private double _surveyedAt = double.NegativeInfinity;
 
-    public AutopilotLevel(Scene scene)
+    /// <summary>Surveys the level; the lists of slabs are taken over from the last load's survey (a level has ~1,700 slabs), which is not used again.</summary>
+    public AutopilotLevel(Scene scene, AutopilotLevel? previous = null)
     {
         _scene = scene;
+        _slabs = Emptied(previous?._slabs);
+        _slabSpots = Emptied(previous?._slabSpots);
         Hero = scene.Find(ObjectNames.Hero);
         Joystick = scene.FindObjectOfType<Joystick>();
         Gun = scene.FindObjectOfType<Gun>();
@@ -156,6 +159,13 @@ internal sealed class AutopilotLevel
         // A place showing now wins over a hidden one of the same kind.
         foreach (var o in hidden) AddPlace(o);
         AddInOrder(Exchange, Shop, Lab, GunStore, BonusHouse, Gate, Rest, LockStation, KeyExit);
+    }
+
+    private static List<T> Emptied<T>(List<T>? list)
+    {
+        if (list is null) return new List<T>();
+        list.Clear();
+        return list;
     }
 
     private void AddSlab(Collider slab)

@@ -125,6 +125,8 @@ public static class HeroAssembly
                 StartSize = 0.09f,
                 EndSize = 0.03f,
             });
+            // Every slab sunk bursts here, far more often than a puff lives: it reaches the cap anyway.
+            snow[layer].Reserve(int.MaxValue);
         }
 
         gun.AddComponent(new Gun { _fire1 = fire, _snow = snow, sizes = GunSkinSizes.ToArray(), meshes = meshes, particles = particles });

@@ -40,6 +40,29 @@ public sealed class ParticleEffect : Component
     public int PlayCount { get; private set; }
     public IReadOnlyList<Particle> Particles => _particles;
 
+    /// <summary>Takes room for <paramref name="count"/> particles now (at most the cap), for an effect its maker knows will fill up, so play does not grow it.</summary>
+    public void Reserve(int count)
+    {
+        var room = Math.Min(MaxParticles, count);
+        if (room > _particles.Capacity) _particles.Capacity = room;
+    }
+
+    /// <summary>
+    /// Coming to life (made, or first switched on) it takes the room its own emission keeps filled,
+    /// so a looping effect does not grow during play.
+    /// </summary>
+    internal override void OnLiveChanged(bool live)
+    {
+        if (live && _particles.Capacity == 0) Reserve(SteadyCount());
+    }
+
+    /// <summary>Particles alive at once from one burst and a steady emission (a life is at most 1.1 lifetimes).</summary>
+    private int SteadyCount()
+    {
+        var emitted = EmissionRate > 0f && Lifetime > 0f ? (int)MathF.Ceiling(EmissionRate * Lifetime * 1.1f) + 1 : 0;
+        return Math.Max(0, Burst) + emitted;
+    }
+
     public void Play(bool withChildren = true)
     {
         if (!IsPlaying || !Looping) PlayCount++;

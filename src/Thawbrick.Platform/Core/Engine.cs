@@ -43,6 +43,9 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
     internal TaskScheduler Tasks { get; }
 
+    /// <summary>Tasks started so far: with <see cref="Scene.ObjectsMade"/>, what tells a frame that starts something from a steady one.</summary>
+    public long TasksStarted => Tasks.Started;
+
     /// <summary>The global table of layer pairs that do not collide; it survives scene loads.</summary>
     public LayerCollisionTable Layers { get; } = new();
 

@@ -4,15 +4,18 @@ namespace Thawbrick.Platform;
 public static class AtomicFile
 {
     /// <summary>A kill at any moment leaves the old file or the new one. Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> on failure, with the old file whole.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, null);
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, TempPath(path), bytes, null);
 
-    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte})"/>, writing through <paramref name="wrap"/> (a test's faulty disk).</summary>
-    internal static void Write(string path, ReadOnlySpan<byte> bytes, Func<Stream, Stream>? wrap)
+    /// <summary>The temporary file a write of <paramref name="path"/> goes through, named for this process.</summary>
+    internal static string TempPath(string path) => $"{path}.tmp-{Environment.ProcessId}";
+
+    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte})"/> through <paramref name="temp"/>, writing through <paramref name="wrap"/> (a test's faulty disk).</summary>
+    internal static void Write(string path, string temp, ReadOnlySpan<byte> bytes, Func<Stream, Stream>? wrap)
     {
-        var temp = $"{path}.tmp-{Environment.ProcessId}";
         try
         {
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered: the bytes go out in one write, so the stream needs no buffer of its own.
+            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             using (var stream = wrap?.Invoke(file) ?? file)
             {
                 stream.Write(bytes);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -24,11 +25,20 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
     private double? _dirtySince;
     private bool _dirty;
     private double _lastNow;
+    private readonly string _tempPath;
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private readonly Utf8JsonWriter _writer;
+    private readonly List<string> _intKeys = [];
+    private readonly List<string> _floatKeys = [];
+    // -1 until the first write: the keys read from the file went in without moving KeysVersion.
+    private int _sortedKeysVersion = -1;
 
     private JsonFileSettingsStore(string path, EngineLog log)
     {
         FilePath = path;
         _log = log;
+        _tempPath = AtomicFile.TempPath(path);
+        _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
     }
 
     public string FilePath { get; }
@@ -66,6 +76,7 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
         if (_lock is not null) TryFlush();
         _lock?.Dispose();
         _lock = null;
+        _writer.Dispose();
     }
 
     private static FileStream TakeLock(string directory)
@@ -94,8 +105,7 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
         }
         catch (JsonDataException e)
         {
-            Ints.Clear();
-            Floats.Clear();
+            ClearAll();
             MoveAside(utcNow, e.Message);
         }
     }
@@ -154,7 +164,7 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
         }
         try
         {
-            AtomicFile.Write(FilePath, Serialize(), WrapWriteStream);
+            AtomicFile.Write(FilePath, _tempPath, Serialize(), WrapWriteStream);
             _dirty = false;
             _dirtySince = null;
             return true;
@@ -167,15 +177,44 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
         }
     }
 
-    private byte[] Serialize()
+    /// <summary>
+    /// The file's bytes, written into a buffer the store keeps (a save is written every half second of
+    /// play that changes something), keys in ordinal order, non-finite floats left out.
+    /// </summary>
+    private ReadOnlySpan<byte> Serialize()
     {
-        var root = new JsonObject
+        SortKeysIfAdded();
+        _buffer.ResetWrittenCount();
+        _writer.Reset(_buffer);
+        _writer.WriteStartObject();
+        _writer.WriteNumber("version", FormatVersion);
+        _writer.WriteStartObject("ints");
+        foreach (var key in _intKeys) _writer.WriteNumber(key, Ints[key]);
+        _writer.WriteEndObject();
+        _writer.WriteStartObject("floats");
+        foreach (var key in _floatKeys)
         {
-            ["version"] = FormatVersion,
-            ["ints"] = new JsonObject(Ints.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
-            ["floats"] = new JsonObject(Floats.Where(p => float.IsFinite(p.Value)).OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => KeyValuePair.Create(p.Key, (JsonNode?)p.Value))),
-        };
-        return Encoding.UTF8.GetBytes(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            var value = Floats[key];
+            if (float.IsFinite(value)) _writer.WriteNumber(key, value);
+        }
+        _writer.WriteEndObject();
+        _writer.WriteEndObject();
+        _writer.Flush();
+        _buffer.GetSpan(1)[0] = (byte)'\n';
+        _buffer.Advance(1);
+        return _buffer.WrittenSpan;
+    }
+
+    private void SortKeysIfAdded()
+    {
+        if (_sortedKeysVersion == KeysVersion) return;
+        _intKeys.Clear();
+        _intKeys.AddRange(Ints.Keys);
+        _intKeys.Sort(StringComparer.Ordinal);
+        _floatKeys.Clear();
+        _floatKeys.AddRange(Floats.Keys);
+        _floatKeys.Sort(StringComparer.Ordinal);
+        _sortedKeysVersion = KeysVersion;
     }
 
 }

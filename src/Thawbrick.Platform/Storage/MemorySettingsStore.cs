@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Thawbrick.Platform;
 
 /// <summary>A store that lives in memory only; tests and throwaway runs use it.</summary>
@@ -11,16 +13,30 @@ public class MemorySettingsStore : ISettingsStore
     public bool HasInt(string key) => Ints.ContainsKey(key);
     public bool HasFloat(string key) => Floats.ContainsKey(key);
 
+    /// <summary>Moves on whenever a key is added or the keys are cleared, so a writer can keep its sorted keys until then.</summary>
+    protected int KeysVersion { get; private set; }
+
     public void SetInt(string key, int value)
     {
-        Ints[key] = value;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(Ints, key, out var existed);
+        slot = value;
+        if (!existed) KeysVersion++;
         Changed();
     }
 
     public void SetFloat(string key, float value)
     {
-        Floats[key] = value;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(Floats, key, out var existed);
+        slot = value;
+        if (!existed) KeysVersion++;
         Changed();
+    }
+
+    protected void ClearAll()
+    {
+        Ints.Clear();
+        Floats.Clear();
+        KeysVersion++;
     }
 
     public IReadOnlyDictionary<string, int> AllInts => Ints;

@@ -43,8 +43,12 @@ internal sealed class TaskScheduler
 
     public int RunningCount => _tasks.Count(t => t.Handle.IsRunning);
 
+    /// <summary>Tasks started since the engine was made; a frame that starts one makes its iterator and handle.</summary>
+    public long Started { get; private set; }
+
     public TaskHandle Start(Behaviour owner, IEnumerator routine)
     {
+        Started++;
         var task = _freeTasks.Count > 0 ? _freeTasks.Pop() : new RunningTask();
         var handle = new TaskHandle(owner);
         task.Handle = handle;

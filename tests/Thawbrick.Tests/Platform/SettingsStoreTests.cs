@@ -52,6 +52,26 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_file_lists_keys_in_order_and_keeps_up_with_keys_added_after_a_write()
+    {
+        File.WriteAllText(FilePath, """{"version": 1, "ints": {"Money": 5}, "floats": {}}""");
+        var store = Open();
+        store.SetInt("Zone", 2);
+        store.SetFloat("Volume", float.NaN);
+        store.Flush();
+        Assert.Equal(Lines("{", "  \"version\": 1,", "  \"ints\": {", "    \"Money\": 5,", "    \"Zone\": 2", "  },", "  \"floats\": {}", "}"), File.ReadAllText(FilePath));
+
+        store.SetInt("Level", 7);
+        store.SetInt("Money", 6);
+        store.SetFloat("FloatKf", 1.5f);
+        store.Flush();
+        Assert.Equal(Lines("{", "  \"version\": 1,", "  \"ints\": {", "    \"Level\": 7,", "    \"Money\": 6,", "    \"Zone\": 2", "  },",
+            "  \"floats\": {", "    \"FloatKf\": 1.5", "  }", "}"), File.ReadAllText(FilePath));
+    }
+
+    private static string Lines(params string[] lines) => string.Join(Environment.NewLine, lines) + "\n";
+
+    [Fact]
     public void A_write_reaches_the_file_within_half_a_second()
     {
         var store = Open();
