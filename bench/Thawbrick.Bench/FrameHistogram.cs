@@ -85,22 +85,34 @@ public static class FrameHistogram
     }
 
     /// <summary>Runs the window for <paramref name="warmup"/> frames and then times <paramref name="frames"/> more.</summary>
-    public static double[] Record(int level, bool capped, int warmup, int frames, int seed = 1)
+    /// <remarks><paramref name="drawn"/> says what the timed frames drew on average.</remarks>
+    public static double[] Record(int level, bool capped, int warmup, int frames, out string drawn, int seed = 1)
     {
         var engine = NewGame(new PausableClock(new StopwatchClock()), level, seed);
         if (!capped) engine.Time.TargetFrameRate = 0;
 
         var times = new double[frames];
         var frame = 0;
+        var host = new DesktopHost();
+        long objects = 0, calls = 0, triangles = 0, particles = 0;
         // Called once a frame before it goes to the swap; raylib's frame time is then the last
         // frame's, from one end of frame to the next: work, swap and the wait for the cap.
         bool Tick()
         {
             var index = frame++ - warmup;
-            if (index >= 0) times[index] = Raylib_cs.Raylib.GetFrameTime() * 1000.0;
+            if (index >= 0)
+            {
+                times[index] = Raylib_cs.Raylib.GetFrameTime() * 1000.0;
+                objects += host.LastDrawStats.DrawnObjects;
+                calls += host.LastDrawStats.DrawCalls;
+                triangles += host.LastDrawLoad.Triangles;
+                particles += host.LastDrawLoad.Particles;
+            }
             return index == frames - 1;
         }
-        new DesktopHost().Play(engine, new RunLimits(), Tick);
+        host.Play(engine, new RunLimits(), Tick);
+        drawn = string.Create(CultureInfo.InvariantCulture,
+            $"drawn a frame on average: {objects / frames} objects, {triangles / frames} triangles, {particles / frames} particles, {calls / frames} calls");
         return times;
     }
 

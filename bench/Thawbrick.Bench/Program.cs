@@ -32,8 +32,9 @@ switch (args.FirstOrDefault())
         foreach (var level in new[] { 0, 20 })
             foreach (var capped in new[] { true, false })
             {
-                var times = FrameHistogram.Record(level, capped, warmup, frames);
+                var times = FrameHistogram.Record(level, capped, warmup, frames, out var drawn);
                 Console.WriteLine(FrameHistogram.Describe($"level {level}, {(capped ? "capped at 60" : "uncapped")}", times));
+                Console.WriteLine("    " + drawn);
             }
         break;
     case "--shots":

@@ -26,6 +26,9 @@ public sealed class DesktopHost
     /// <summary>What the last frame drawn by this host's <see cref="Play"/> or <see cref="MeasureDrawCost"/> held.</summary>
     public DrawStats LastDrawStats { get; private set; }
 
+    /// <summary>Triangles and particles the last frame of <see cref="Play"/> drew.</summary>
+    public (int Triangles, int Particles) LastDrawLoad { get; private set; }
+
     /// <summary>Opens the pause menu before this frame, for tests and for looking at the menu.</summary>
     internal long? PauseAtFrame { get; init; }
 
@@ -68,6 +71,7 @@ public sealed class DesktopHost
             {
                 renderer.Draw(e);
                 LastDrawStats = renderer.LastFrame;
+                LastDrawLoad = renderer.LastLoad;
             };
             var quit = false;
             while (!quit)

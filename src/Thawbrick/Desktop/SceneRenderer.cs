@@ -98,6 +98,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public DrawStats LastFrame => new(DrawnObjects, CulledObjects, DrawCalls);
 
+    /// <summary>Triangles handed to the graphics driver last frame for meshes and particles, what the software renderer's cost follows.</summary>
+    public (int Triangles, int Particles) LastLoad { get; private set; }
+
     private int DrawnObjects { get; set; }
     private int CulledObjects { get; set; }
     private int DrawCalls { get; set; }
@@ -110,6 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         _frame++;
         DrawCalls = 0;
+        LastLoad = default;
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var camera = MainCamera(engine.Scene);
         Raylib.ClearBackground((camera?.Background ?? Thawbrick.Platform.Color.Black).ToRaylib());
@@ -272,6 +276,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatches()
     {
         var calls = 0;
+        var triangles = 0;
         // Opaque first, so see-through surfaces blend over what is behind them.
         for (var pass = 0; pass < 2; pass++)
         {
@@ -285,9 +290,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMeshInstanced(_meshes[(int)key.Mesh], material, batch.Transforms, batch.Count);
                 if (key.Flipped) Rlgl.SetCullFace(1);
                 calls++;
+                triangles += batch.Count * _meshes[(int)key.Mesh].TriangleCount;
             }
         }
         DrawCalls = calls;
+        LastLoad = (triangles, 0);
     }
 
     private RlMaterial Prepare(in BatchKey key)
@@ -301,6 +308,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawParticles()
     {
         var count = CollectParticles();
+        LastLoad = (LastLoad.Triangles + count * _meshes[(int)EngineMesh.Cube].TriangleCount, count);
         if (count == 0) return;
         // Particles blend over the scene but never hide each other: one instanced draw, in the
         // order they were emitted, as unlit cubes.
@@ -382,18 +390,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var meshes = new RlMesh[Enum.GetValues<EngineMesh>().Length];
         meshes[(int)EngineMesh.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
         meshes[(int)EngineMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
-        meshes[(int)EngineMesh.Cylinder] = Centered(Raylib.GenMeshCylinder(0.5f, 1f, 24));
-        meshes[(int)EngineMesh.Cone] = Centered(Raylib.GenMeshCone(0.5f, 1f, 24));
+        meshes[(int)EngineMesh.Cylinder] = RoundMeshes.Cylinder(0.5f, 1f, 24);
+        meshes[(int)EngineMesh.Cone] = RoundMeshes.Cone(0.5f, 1f, 24);
         meshes[(int)EngineMesh.Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         return meshes;
-    }
-
-    // Raylib grows cylinders and cones up from y = 0; the engine's shapes are centred.
-    private static RlMesh Centered(RlMesh mesh)
-    {
-        for (var i = 0; i < mesh.VertexCount; i++) mesh.Vertices[i * 3 + 1] -= 0.5f;
-        Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, mesh.VertexCount * 3 * sizeof(float), 0);
-        return mesh;
     }
 
     public void Dispose()

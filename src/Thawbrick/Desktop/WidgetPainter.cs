@@ -14,6 +14,8 @@ internal sealed class WidgetPainter
 
     private readonly FontAtlas _font;
     private readonly TextureCache _textures;
+    // Kept from frame to frame so that painting allocates nothing once it has grown.
+    private readonly List<Graphic> _graphics = new();
 
     public WidgetPainter(FontAtlas font, TextureCache textures)
     {
@@ -23,7 +25,8 @@ internal sealed class WidgetPainter
 
     public void Paint(Scene scene, Vector2 screenSize)
     {
-        foreach (var graphic in WidgetOrder.Graphics(scene))
+        WidgetOrder.Graphics(scene, _graphics);
+        foreach (var graphic in _graphics)
         {
             if (!graphic.Visible || !graphic.Exists) continue;
             var rect = graphic.Rect;
