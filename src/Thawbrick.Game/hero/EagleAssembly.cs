@@ -26,8 +26,6 @@ public static class EagleAssembly
             ride.Egle = eagle.SceneObject.GetComponent<Animator>();
             eagle._carried = hero.Children.Where(c => Carried.Contains(c.Name)).ToArray();
         }
-        foreach (var root in designed.Roots)
-            foreach (var o in root.SelfAndDescendants())
-                if (o.Name == ButtonName && o.GetComponent<Button>() is { } button) button.OnClick.Bind(ride.EgleCall);
+        designed.Object(ButtonName).GetComponent<Button>()?.OnClick.Bind(ride.EgleCall);
     }
 }
