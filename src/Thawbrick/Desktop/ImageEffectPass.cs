@@ -59,13 +59,8 @@ internal sealed class ImageEffectPass(string shaderDirectory, EngineLog log) : I
         if (_shaders.TryGetValue(name, out var known)) return known;
         var vertex = Path.Combine(shaderDirectory, "effect.vs");
         var fragment = Path.Combine(shaderDirectory, name.ToLowerInvariant() + ".fs");
-        RlShader? shader = null;
-        if (!File.Exists(vertex) || !File.Exists(fragment))
-            log.Error($"image effect '{name}': shader files are missing next to the game: {vertex}, {fragment}");
-        else if (Raylib.LoadShader(vertex, fragment) is var loaded && loaded.Id == Rlgl.GetShaderIdDefault())
-            log.Error($"image effect '{name}': shader '{Path.GetFileName(fragment)}' did not compile");
-        else
-            shader = loaded;
+        var shader = ShaderFiles.TryLoad(vertex, fragment, out var problem);
+        if (problem is not null) log.Error($"image effect '{name}': {problem}");
         _shaders[name] = shader;
         return shader;
     }

@@ -366,9 +366,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!File.Exists(vertexPath) || !File.Exists(fragmentPath))
             throw new FileNotFoundException($"shader files are missing next to the game: {vertexPath}, {fragmentPath}");
-        var shader = Raylib.LoadShader(vertexPath, fragmentPath);
-        if (shader.Id == Rlgl.GetShaderIdDefault())
-            throw new InvalidOperationException($"shader '{Path.GetFileName(fragmentPath)}' did not compile");
+        var shader = ShaderFiles.TryLoad(vertexPath, fragmentPath, out var problem)
+            ?? throw new InvalidOperationException(problem);
         // Instanced draws read the model matrix from this attribute; without it nothing appears.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         if (!lit) return shader;
