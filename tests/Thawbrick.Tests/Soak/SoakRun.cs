@@ -11,7 +11,6 @@ namespace Thawbrick.Tests.Soak;
 /// </summary>
 public sealed class SoakRun : IDisposable
 {
-    private const double FrameSeconds = 1.0 / 60.0;
     private const int FramesPerSecond = 60;
 
     private readonly string _sdkDirectory = Path.Combine(Path.GetTempPath(), "thawbrick-soak-" + Guid.NewGuid().ToString("N"));
@@ -28,7 +27,7 @@ public sealed class SoakRun : IDisposable
         Log = new EngineLog(TextWriter.Null);
         _sdk = LocalSdk.Create(_sdkDirectory, new LocalSdkOptions { Headless = true, Consent = true, Seed = seed }, Log);
         Engine = new Engine(new EngineOptions(_clock, Store, seed) { Log = Log, Sdk = _sdk });
-        LevelScene.Register(Engine, LevelDataLoader.Load(Levels.DataDirectory), new DevToolsOptions(Bot: true, Script: null));
+        LevelScene.Register(Engine, Levels.LoadData(), new DevToolsOptions(Bot: true, Script: null));
         Engine.LoadSceneNow(LevelScene.Name);
         _size = size;
     }
@@ -59,7 +58,7 @@ public sealed class SoakRun : IDisposable
 
     private void Step()
     {
-        _clock.Advance(FrameSeconds);
+        _clock.Advance(TestWorld.Frame60);
         Engine.Frame();
     }
 
