@@ -264,10 +264,7 @@ public sealed partial class PhysicsWorld
     private bool HandlesStay(Type type)
     {
         if (_handlesStay.TryGetValue(type, out var handles)) return handles;
-        var method = type.GetMethod(nameof(Behaviour.OnTriggerStay),
-            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
-            [typeof(Collider)]);
-        handles = method is null || method.DeclaringType != typeof(Behaviour);
+        handles = BehaviourIndex.Overrides(type, nameof(Behaviour.OnTriggerStay), [typeof(Collider)]);
         _handlesStay[type] = handles;
         return handles;
     }
