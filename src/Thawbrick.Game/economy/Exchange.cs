@@ -11,7 +11,6 @@ namespace Thawbrick.Game;
 public sealed class Exchange : Behaviour
 {
     private const float HeightPerSecond = 3f;
-    private const float ArrivedWithin = 0.3f;
     private const float ArcDropPerStep = 0.09f;
     private const float FirstLegSpeed = 5.2f;
     private const float LaterLegSpeed = 7.2f;
@@ -119,7 +118,7 @@ public sealed class Exchange : Behaviour
         if (brick.Exists)
         {
             brick.Detach();
-            var flight = new Flight(brick, 7f);
+            var flight = new FlightStep(brick, 7f, ArcDropPerStep, Space.Self, endsIfGone: true);
             while (flight.Towards(_moneyTarget, FirstLegSpeed, Time.DeltaTime)) yield return WaitPhysicsStep.Instance;
             if (_moneyTarget2 is { ActiveInHierarchy: true })
             {
@@ -153,23 +152,5 @@ public sealed class Exchange : Behaviour
         // Effects here do not start by themselves when their object comes on.
         copy.GetComponent<ParticleEffect>()?.Play();
         Destroy(copy, BurstLife);
-    }
-
-    /// <summary>One brick's leg towards a waypoint: it aims above the point and lowers the aim step by step, so it flies an arc. A struct, kept in the flight's task: take-off allocates nothing.</summary>
-    private struct Flight(SceneObject brick, float aimHeight)
-    {
-        public float AimHeight = aimHeight;
-
-        /// <summary>Moves one step; false once the brick has arrived (or it, or the waypoint, is gone).</summary>
-        public bool Towards(SceneObject? target, float speed, float dt)
-        {
-            if (target is null || !target.Exists || !brick.Exists) return false;
-            var point = target.Position;
-            if (Vector3.Distance(brick.Position, point) <= ArrivedWithin) return false;
-            brick.LookAt(point + new Vector3(0f, AimHeight, 0f));
-            brick.Translate(Vector3.UnitZ * (speed * dt));
-            if (AimHeight > 0f) AimHeight -= ArcDropPerStep;
-            return true;
-        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Thawbrick.Platform;
 
 namespace Thawbrick.Game;
@@ -14,7 +13,6 @@ public abstract class HomingPiece : Behaviour
     private const float MaxScatter = 1.2f;
     private const float Speed = 15.2f;
     private const float AimAbove = 1f;
-    private const float ArrivedDistance = 0.3f;
 
     /// <summary>The target of the flight, set by whoever throws the piece.</summary>
     public SceneObject? _hero;
@@ -30,11 +28,8 @@ public abstract class HomingPiece : Behaviour
     {
         yield return new WaitSeconds(Random.Range(MinScatter, MaxScatter));
         if (that!.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
-        while (_hero is { Exists: true } hero && Vector3.Distance(that.Position, hero.Position) > ArrivedDistance)
-        {
-            that.LookAt(hero.Position + new Vector3(0f, AimAbove, 0f));
-            that.Translate(that.Forward * (Speed * Time.DeltaTime), Space.World);
-            yield return WaitPhysicsStep.Instance;
-        }
+        // The aim stays put: the piece keeps homing on a point above the hero until his touch collects it.
+        var flight = new FlightStep(that, AimAbove, aimDrop: 0f, Space.World, endsIfGone: true);
+        while (flight.Towards(_hero, Speed, Time.DeltaTime)) yield return WaitPhysicsStep.Instance;
     }
 }

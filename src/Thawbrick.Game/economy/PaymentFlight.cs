@@ -13,20 +13,14 @@ public static class PaymentFlight
     private const float StartAimHeight = 3f;
     private const float AimDrop = 0.09f;
     private const float Speed = 10.2f;
-    private const float LandingDistance = 0.3f;
 
     /// <summary>Flies a copy of the template from the hero's position to the target; runs <paramref name="landed"/> when it arrives.</summary>
     public static IEnumerator Fly(Behaviour owner, SceneObject template, Vector3 from, SceneObject target, Action landed)
     {
         var piece = owner.Instantiate(template, from, Quaternion.Identity);
-        var aimHeight = StartAimHeight;
-        while (Vector3.Distance(piece.Position, target.Position) > LandingDistance)
-        {
-            piece.LookAt(target.Position + new Vector3(0f, aimHeight, 0f));
-            piece.Translate(piece.Forward * (Speed * owner.Time.DeltaTime), Space.World);
-            if (aimHeight > 0f) aimHeight -= AimDrop;
-            yield return WaitPhysicsStep.Instance;
-        }
+        // Nothing but this flight destroys the piece, and the target is the payer itself.
+        var flight = new FlightStep(piece, StartAimHeight, AimDrop, Space.World, endsIfGone: false);
+        while (flight.Towards(target, Speed, owner.Time.DeltaTime)) yield return WaitPhysicsStep.Instance;
         owner.Destroy(piece);
         landed();
     }

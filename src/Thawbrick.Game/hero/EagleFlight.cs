@@ -1,5 +1,6 @@
 using System.Numerics;
 using Thawbrick.Platform;
+using static Thawbrick.Game.EagleRideTimes;
 
 namespace Thawbrick.Game;
 
@@ -17,10 +18,8 @@ public sealed class EagleFlight : Behaviour
     [Designer] public SceneObject? _leftWing;
     [Designer] public SceneObject? _rightWing;
 
-    /// <summary>Seconds into the ride when the eagle reaches the hero, when he is set down (the ride moves him then) and when he stands again.</summary>
+    /// <summary>Seconds into the ride when the eagle reaches the hero; when it sets him down and when he stands again is the ride's own clock.</summary>
     [Designer] public float grabAt = 1f;
-    [Designer] public float setDownAt = 2f;
-    [Designer] public float landedAt = 2.8f;
 
     /// <summary>How high the hero's figure rises before the eagle sets him down.</summary>
     [Designer] public float liftHeight = 7f;
@@ -67,8 +66,8 @@ public sealed class EagleFlight : Behaviour
     private float LiftAt(float t)
     {
         if (t < grabAt) return 0f;
-        if (t < setDownAt) return liftHeight * Smooth((t - grabAt) / (setDownAt - grabAt));
-        if (t < landedAt) return liftHeight * (1f - Smooth((t - setDownAt) / (landedAt - setDownAt)));
+        if (t < SetDownAt) return liftHeight * Smooth((t - grabAt) / (SetDownAt - grabAt));
+        if (t < LandedAt) return liftHeight * (1f - Smooth((t - SetDownAt) / (LandedAt - SetDownAt)));
         return 0f;
     }
 
@@ -80,12 +79,12 @@ public sealed class EagleFlight : Behaviour
             var left = 1f - t / grabAt;
             return Approach * (left * left);
         }
-        return t < landedAt ? Vector3.Zero : Departure * Smooth((t - landedAt) / 0.4f);
+        return t < LandedAt ? Vector3.Zero : Departure * Smooth((t - LandedAt) / 0.4f);
     }
 
     private void Flap(float t)
     {
-        var beat = t >= grabAt && t < landedAt ? 16f : 9f;
+        var beat = t >= grabAt && t < LandedAt ? 16f : 9f;
         var angle = MathF.Sin(t * beat) * 35f;
         if (_leftWing is not null) _leftWing.LocalRotation = Rotations.Euler(0f, 0f, -angle);
         if (_rightWing is not null) _rightWing.LocalRotation = Rotations.Euler(0f, 0f, angle);

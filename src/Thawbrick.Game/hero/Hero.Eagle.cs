@@ -7,9 +7,6 @@ namespace Thawbrick.Game;
 /// <summary>The eagle ride: the eagle carries the hero to the rest point.</summary>
 public sealed partial class Hero
 {
-    private const float CarrySeconds = 2f;
-    private const float SetDownSeconds = 1f;
-
     private TaskHandle? egleCor;
 
     /// <summary>True while a ride runs.</summary>
@@ -32,13 +29,13 @@ public sealed partial class Hero
         SetKinematic(true);
         Egle?.Rebind();
         if (Egle is not null) Egle.Enabled = true;
-        yield return new WaitSeconds(CarrySeconds);
+        yield return new WaitSeconds(EagleRideTimes.SetDownAt);
         if (_eglePoint is not null)
         {
             var rest = _eglePoint.Position;
             Owner.Position = new Vector3(rest.X, Owner.Position.Y, rest.Z);
         }
-        yield return new WaitSeconds(SetDownSeconds);
+        yield return new WaitSeconds(EagleRideTimes.FreedAt - EagleRideTimes.SetDownAt);
         SetKinematic(false);
         if (Egle is not null) Egle.Enabled = false;
         egleCor = null;

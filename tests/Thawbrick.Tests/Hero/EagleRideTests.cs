@@ -68,6 +68,27 @@ public class EagleRideTests
         Assert.Equal(Flat(rest), Flat(body.Position));
     }
 
+    /// <summary>The eagle's show and the ride run on one clock: the figure is highest when the hero is put down and on his feet before he is free.</summary>
+    [Fact]
+    public void The_eagle_brings_the_figure_down_with_the_set_down_and_lands_it_before_the_ride_ends()
+    {
+        var (world, hero, body) = Ready();
+        var eagle = world.Single<EagleFlight>();
+        var start = Flat(body.Position);
+        hero.EgleCall();
+        var liftAtSetDown = 0f;
+        var lastLift = -1f;
+        for (var i = 0; i < 300 && hero.Riding; i++)
+        {
+            world.Frame();
+            if (liftAtSetDown == 0f && Flat(body.Position) != start) liftAtSetDown = eagle.Lift;
+            if (hero.Riding) lastLift = eagle.Lift;
+        }
+        Assert.False(hero.Riding);
+        Assert.InRange(liftAtSetDown, eagle.liftHeight * 0.95f, eagle.liftHeight);
+        Assert.Equal(0f, lastLift);
+    }
+
     [Fact]
     public void The_hero_keeps_the_height_he_had_when_set_down_not_the_rest_points()
     {
