@@ -19,7 +19,7 @@ public sealed class EagleFlight : Behaviour
     [Designer] public SceneObject? _rightWing;
 
     /// <summary>Seconds into the ride when the eagle reaches the hero; when it sets him down and when he stands again is the ride's own clock.</summary>
-    [Designer] public float grabAt = 1f;
+    [Designer, DesignerRange(0.1f, SetDownAt - 0.1f)] public float grabAt = 1f;
 
     /// <summary>How high the hero's figure rises before the eagle sets him down.</summary>
     [Designer] public float liftHeight = 7f;

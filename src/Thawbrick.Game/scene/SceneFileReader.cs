@@ -119,9 +119,18 @@ internal sealed class SceneFileReader(SceneComponentTypes types)
                 continue;
             }
             var field = DesignerField(type, key) ?? throw value.Error($"unknown field {JsonData.Quote(key)}: {type.Name} has no designer field of that name");
+            CheckRange(field, value);
             fields.Add(new SceneFileField(field, ValueOf(field.FieldType, value)));
         }
         return new SceneFileComponent(type, fields, clicks);
+    }
+
+    private static void CheckRange(FieldInfo field, JsonValue value)
+    {
+        if (field.GetCustomAttribute<DesignerRangeAttribute>() is not { } range) return;
+        var number = field.FieldType == typeof(int) ? value.Int() : value.Float();
+        if (!range.Holds(number))
+            throw value.Error($"must be from {range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)}, got {number.ToString(CultureInfo.InvariantCulture)}");
     }
 
     /// <summary>A designer field by its name, or by its name without the leading underscore.</summary>

@@ -45,6 +45,7 @@ public class SceneFileLoaderTests
     [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "Button", "onClick": [{ "object": "B", "call": "Money.UpdateValue" }] }] }] }""", "onClick[0].object: no object named 'B'")]
     [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "Image", "onClick": [] }] }] }""", "unknown field 'onClick'")]
     [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "Image", "Texture": "sky.png" }] }] }""", "a field of type Texture2D cannot be set from a scene file")]
+    [InlineData("""{ "objects": [{ "name": "A", "components": [{ "type": "EagleFlight", "grabAt": 2 }] }] }""", "$.objects[0].components[0].grabAt: must be from 0.1 to 1.9, got 2")]
     [InlineData("""{ "objects": [{ "name": "A" }], "extra": 1 }""", "$.extra: unknown field")]
     [InlineData("""{ "objects": [{ "name": "A" }, { "name": "A" }] }""", "$: needs exactly one object named 'A'")]
     public void Every_mistake_names_the_file_line_and_path(string json, string message)
