@@ -88,7 +88,7 @@ public sealed partial class Autopilot
     private bool BagFull(Vector3 here, SceneObject? slab)
     {
         if (_level!.Capacity is not { Mega: false, Maximum: > 0 } capacity) return false;
-        if (capacity.Count >= capacity.Maximum) return true;
+        if (capacity.Full) return true;
         var far = slab is null || FlatDistance(slab.Position, here) > FarField;
         return far && capacity.Count >= NearlyFull * capacity.Maximum;
     }
@@ -239,7 +239,7 @@ public sealed partial class Autopilot
     {
         if (_tripSoldAt is not { } soldAt) return;
         if (_tripIceAt is null && _level!.Gun is { _ice.Count: > 0 }) _tripIceAt = Time.Now;
-        if (_tripIceAt is not { } iceAt || _level!.Capacity is not { Mega: false } capacity || capacity.Count < capacity.Maximum || wealth.Stack == 0) return;
+        if (_tripIceAt is not { } iceAt || _level!.Capacity is not { Mega: false, Full: true } || wealth.Stack == 0) return;
         _lastWalk = iceAt - soldAt;
         _lastMining = Time.Now - iceAt;
         ForgetTrip();
