@@ -365,10 +365,10 @@ public sealed class Scene
         _objects.RemoveAll(o => o.IsDestroyed);
         _byTag.RemoveDestroyed();
         _byName.RemoveDestroyed();
-        _components.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
+        _components.RemoveAll(c => !c.Exists);
         _byType.RemoveDestroyed();
         _behaviours.RemoveDestroyed();
-        _canvases.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
+        _canvases.RemoveAll(c => !c.Exists);
         _destroyedSinceCompaction = 0;
     }
 
