@@ -10,6 +10,9 @@ public sealed partial class Autopilot
     private const float PickUpReach = 6f;
     private const float ShunPatchRadius = 4f;
 
+    /// <summary>What a distance rule gives for a candidate that does not count or lies out of reach.</summary>
+    private const float OutOfReach = float.PositiveInfinity;
+
     /// <summary>The autopilot saves for the gate once this many sales like the last would pay for it.</summary>
     private const int SavingSales = 3;
 
@@ -60,7 +63,7 @@ public sealed partial class Autopilot
             Head(place.Target, place);
             return;
         }
-        var brick = level.Bag?.CanGet() == true ? Nearest(level.Bricks, here, BrickSearchRadius) : null;
+        var brick = level.Bag?.CanGet() == true ? NearestBrick(here) : null;
         Head(brick ?? slab, null);
     }
 
@@ -88,7 +91,7 @@ public sealed partial class Autopilot
     private bool BagFull(Vector3 here, SceneObject? slab)
     {
         if (_level!.Capacity is not { Mega: false, Maximum: > 0 } capacity) return false;
-        if (capacity.Count >= capacity.Maximum) return true;
+        if (capacity.Full) return true;
         var far = slab is null || FlatDistance(slab.Position, here) > FarField;
         return far && capacity.Count >= NearlyFull * capacity.Maximum;
     }
@@ -122,44 +125,50 @@ public sealed partial class Autopilot
     /// <summary>A plot takes payments only while its volume is switched on: not yet built, and not waiting for a later level.</summary>
     private static bool PlotOpen(AutopilotStation plot) => plot.Target.GetComponent<Collider>() is { Enabled: true };
 
-    private AutopilotStation? NearestChest(Vector3 here)
+    private AutopilotStation? NearestChest(Vector3 here) => Nearest(_level!.Chests, here, ChestDistance);
+
+    private static float ChestDistance(Autopilot pilot, AutopilotStation chest, Vector3 here) =>
+        chest.Available(pilot.Time.Now) ? FlatDistance(chest.Target.Position, here) : OutOfReach;
+
+    /// <summary>Pick-ups close by; on a key level the keys wherever they lie.</summary>
+    private SceneObject? NearestPickUp(Vector3 here) => Nearest(_level!.PickUps, here, PickUpDistance);
+
+    private static float PickUpDistance(Autopilot pilot, SceneObject p, Vector3 here)
     {
-        AutopilotStation? best = null;
+        if (!p.Exists || !p.ActiveInHierarchy || !AutopilotLevel.IsPickUp(p.Tag) || pilot._shunned.Contains(p)) return OutOfReach;
+        // Only what the hero's touch can take; the coin and gear templates are no pick-ups.
+        if (p.GetComponent<Collider>() is not { Enabled: true } || p.Name is ObjectNames.MoneyPrefab or ObjectNames.GearPrefab) return OutOfReach;
+        var d = FlatDistance(p.Position, here);
+        var reach = pilot._level!.IsKeyLevel && p.Tag == Tags.Key ? float.MaxValue : PickUpReach;
+        return d < reach ? d : OutOfReach;
+    }
+
+    private SceneObject? NearestBrick(Vector3 here) => Nearest(_level!.Bricks, here, BrickDistance);
+
+    /// <summary>Squared, as the search radius it is held against.</summary>
+    private static float BrickDistance(Autopilot pilot, SceneObject c, Vector3 from)
+    {
+        if (!c.Exists || !c.ActiveInHierarchy || c.Tag != Tags.Brick || pilot._shunned.Contains(c)) return OutOfReach;
+        var p = c.Position;
+        var d = (p.X - from.X) * (p.X - from.X) + (p.Z - from.Z) * (p.Z - from.Z);
+        return d < BrickSearchRadius * BrickSearchRadius ? d : OutOfReach;
+    }
+
+    /// <summary>
+    /// The candidate the rule puts nearest, the first of equals, or null when it puts none in reach.
+    /// The rules are static, so the search allocates no delegate.
+    /// </summary>
+    private T? Nearest<T>(IReadOnlyList<T> candidates, Vector3 here, Func<Autopilot, T, Vector3, float> distance) where T : class
+    {
+        T? best = null;
         var bestDistance = float.MaxValue;
-        var chests = _level!.Chests;
-        for (var i = 0; i < chests.Count; i++)
+        for (var i = 0; i < candidates.Count; i++)
         {
-            var chest = chests[i];
-            if (!chest.Available(Time.Now)) continue;
-            var d = FlatDistance(chest.Target.Position, here);
+            var d = distance(this, candidates[i], here);
             if (d < bestDistance)
             {
                 bestDistance = d;
-                best = chest;
-            }
-        }
-        return best;
-    }
-
-    /// <summary>Pick-ups close by; on a key level the keys wherever they lie.</summary>
-    private SceneObject? NearestPickUp(Vector3 here)
-    {
-        var level = _level!;
-        SceneObject? best = null;
-        var bestDistance = float.MaxValue;
-        var pickUps = level.PickUps;
-        for (var i = 0; i < pickUps.Count; i++)
-        {
-            var p = pickUps[i];
-            if (!p.Exists || !p.ActiveInHierarchy || !AutopilotLevel.IsPickUp(p.Tag) || _shunned.Contains(p)) continue;
-            // Only what the hero's touch can take; the coin and gear templates are no pick-ups.
-            if (p.GetComponent<Collider>() is not { Enabled: true } || p.Name is ObjectNames.MoneyPrefab or ObjectNames.GearPrefab) continue;
-            var d = FlatDistance(p.Position, here);
-            var reach = level.IsKeyLevel && p.Tag == Tags.Key ? float.MaxValue : PickUpReach;
-            if (d < reach && d < bestDistance)
-            {
-                bestDistance = d;
-                best = p;
+                best = candidates[i];
             }
         }
         return best;
@@ -183,25 +192,6 @@ public sealed partial class Autopilot
             if (!c.Enabled || !c.Exists || !Tags.IsSlab(o.Tag) || !o.ActiveInHierarchy || _shunned.Contains(o)) continue;
             bestDistance = d;
             best = o;
-        }
-        return best;
-    }
-
-    private SceneObject? Nearest(IReadOnlyList<SceneObject> candidates, Vector3 from, float within)
-    {
-        SceneObject? best = null;
-        var bestDistance = within * within;
-        for (var i = 0; i < candidates.Count; i++)
-        {
-            var c = candidates[i];
-            if (!c.Exists || !c.ActiveInHierarchy || c.Tag != Tags.Brick || _shunned.Contains(c)) continue;
-            var p = c.Position;
-            var d = (p.X - from.X) * (p.X - from.X) + (p.Z - from.Z) * (p.Z - from.Z);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = c;
-            }
         }
         return best;
     }
@@ -239,7 +229,7 @@ public sealed partial class Autopilot
     {
         if (_tripSoldAt is not { } soldAt) return;
         if (_tripIceAt is null && _level!.Gun is { _ice.Count: > 0 }) _tripIceAt = Time.Now;
-        if (_tripIceAt is not { } iceAt || _level!.Capacity is not { Mega: false } capacity || capacity.Count < capacity.Maximum || wealth.Stack == 0) return;
+        if (_tripIceAt is not { } iceAt || _level!.Capacity is not { Mega: false, Full: true } || wealth.Stack == 0) return;
         _lastWalk = iceAt - soldAt;
         _lastMining = Time.Now - iceAt;
         ForgetTrip();

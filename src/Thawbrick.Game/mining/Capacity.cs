@@ -19,6 +19,9 @@ public sealed class Capacity : Behaviour
     public int Count => _currentFill;
     public int Maximum => _currentMaxCapacity;
 
+    /// <summary>The count has reached the maximum; never before the maximum is known (first frame, or no table).</summary>
+    public bool Full => _currentMaxCapacity > 0 && _currentFill >= _currentMaxCapacity;
+
     protected override void Start()
     {
         _fill?.SetActive(false);

@@ -27,8 +27,7 @@ public sealed class GaugeFlash : Behaviour
     protected override void Update()
     {
         if (_capacity is null || _bar is null) return;
-        var full = _capacity.Maximum > 0 && _capacity.Count >= _capacity.Maximum;
-        if (!full)
+        if (!_capacity.Full)
         {
             if (Flashing) _bar.FillColor = _restColor;
             Flashing = false;

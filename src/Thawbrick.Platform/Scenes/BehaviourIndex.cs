@@ -45,7 +45,7 @@ internal sealed class BehaviourIndex
         _unstarted.RemoveAll(IsGone);
     }
 
-    private static bool IsGone(Behaviour b) => b.IsDestroyed || b.Owner.IsDestroyed;
+    private static bool IsGone(Behaviour b) => !b.Exists;
 
     private (bool Fixed, bool Frame) StepsOf(Type type)
     {

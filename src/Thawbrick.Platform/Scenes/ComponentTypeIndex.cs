@@ -31,7 +31,7 @@ internal sealed class ComponentTypeIndex
 
     public void RemoveDestroyed()
     {
-        foreach (var list in _byQuery.Values) list.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
+        foreach (var list in _byQuery.Values) list.RemoveAll(c => !c.Exists);
     }
 
     private List<List<Component>> TargetsOf(Type concrete)

@@ -13,7 +13,6 @@ public sealed class Scene
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _components = new();
     private readonly BehaviourIndex _behaviours = new();
-    private readonly List<Canvas> _canvases = new();
     private int _destroyedSinceCompaction;
     private readonly List<Component> _pending = new();
     private readonly TemplateCloner _cloner = new();
@@ -55,9 +54,6 @@ public sealed class Scene
 
     /// <summary>The same order cut down to behaviours with a step of their own, or not started yet.</summary>
     internal BehaviourIndex Behaviours => _behaviours;
-
-    /// <summary>Every canvas, so widgets are found without walking the whole scene.</summary>
-    internal IReadOnlyList<Canvas> AllCanvases => _canvases;
 
     /// <summary>Every component of a type (destroyed ones too until the scene compacts), in creation order.</summary>
     internal IReadOnlyList<Component> ComponentsOf(Type type) => _byType.For(type, _components);
@@ -118,11 +114,7 @@ public sealed class Scene
     private void Index(Component c)
     {
         _byType.Add(c);
-        switch (c)
-        {
-            case Behaviour b: _behaviours.Add(b); break;
-            case Canvas canvas: _canvases.Add(canvas); break;
-        }
+        if (c is Behaviour b) _behaviours.Add(b);
     }
 
     /// <summary>
@@ -365,10 +357,9 @@ public sealed class Scene
         _objects.RemoveAll(o => o.IsDestroyed);
         _byTag.RemoveDestroyed();
         _byName.RemoveDestroyed();
-        _components.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
+        _components.RemoveAll(c => !c.Exists);
         _byType.RemoveDestroyed();
         _behaviours.RemoveDestroyed();
-        _canvases.RemoveAll(c => c.IsDestroyed || c.Owner.IsDestroyed);
         _destroyedSinceCompaction = 0;
     }
 

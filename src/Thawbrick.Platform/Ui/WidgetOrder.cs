@@ -7,8 +7,8 @@ public static class WidgetOrder
     public static List<Canvas> Canvases(Scene scene)
     {
         var canvases = new List<Canvas>();
-        foreach (var c in scene.AllCanvases)
-            if (c.Exists && c.Owner.ActiveInHierarchy && c.RenderMode != RenderMode.World) canvases.Add(c);
+        foreach (var c in scene.ComponentsOf(typeof(Canvas)))
+            if (c is Canvas { Exists: true, Owner.ActiveInHierarchy: true } canvas && canvas.RenderMode != RenderMode.World) canvases.Add(canvas);
         return canvases.OrderBy(c => c.SortingOrder).ToList();
     }
 
@@ -25,9 +25,9 @@ public static class WidgetOrder
     {
         into.Clear();
         var canvases = scene.ComponentLists.Rent();
-        var all = scene.AllCanvases;
+        var all = scene.ComponentsOf(typeof(Canvas));
         for (var i = 0; i < all.Count; i++)
-            if (all[i] is { Exists: true, Owner.ActiveInHierarchy: true } c && c.RenderMode != RenderMode.World) InsertBySortingOrder(canvases, c);
+            if (all[i] is Canvas { Exists: true, Owner.ActiveInHierarchy: true } c && c.RenderMode != RenderMode.World) InsertBySortingOrder(canvases, c);
         for (var i = 0; i < canvases.Count; i++) Walk(canvases[i].Owner, into);
         scene.ComponentLists.Return(canvases);
     }

@@ -9,12 +9,10 @@ namespace Thawbrick.Tests.Desktop;
 [Collection(WindowCollection.Name)]
 public sealed class DesktopHostWindowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "thawbrick-window-" + Guid.NewGuid().ToString("N"));
+    // Not made beforehand: the host makes the folders it writes to.
+    private readonly TempFolder _folder = new("thawbrick-window-", create: false);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     [WindowFact]
     public void Run_draws_the_demo_scene_and_writes_its_last_frame()
@@ -24,7 +22,7 @@ public sealed class DesktopHostWindowTests : IDisposable
         var engine = DemoScene.CreateEngine(clock);
         var strip = engine.Scene.Find("Slab")!.GetRequired<MeshRenderer>().Material!.GetTexture("_MainTex")!;
         var frames = 0;
-        var screenshot = Path.Combine(_folder, "shots", "last.png");
+        var screenshot = Path.Combine(_folder.Path, "shots", "last.png");
 
         var stats = DesktopHost.Run(engine, new RunLimits { Seconds = 0.5, ScreenshotPath = screenshot }, () =>
         {
@@ -129,7 +127,7 @@ public sealed class DesktopHostWindowTests : IDisposable
     {
         var clock = new ManualClock();
         var engine = DemoScene.CreateEngine(clock);
-        var path = Path.Combine(_folder, name);
+        var path = Path.Combine(_folder.Path, name);
         var frames = 0;
         if (changeAtFrame == 0) change(engine.Scene);
         new DesktopHost().Play(engine, new RunLimits { ScreenshotPath = path }, () =>

@@ -7,12 +7,10 @@ namespace Thawbrick.Tests.Desktop;
 [Collection(WindowCollection.Name)]
 public sealed class PauseWindowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "thawbrick-pause-" + Guid.NewGuid().ToString("N"));
+    // Not made beforehand: the host makes the folders it writes to.
+    private readonly TempFolder _folder = new("thawbrick-pause-", create: false);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     [WindowFact]
     public void The_pause_menu_freezes_the_game_flushes_the_store_and_the_window_keeps_its_settings()
@@ -24,7 +22,7 @@ public sealed class PauseWindowTests : IDisposable
         engine.LoadSceneNow("demo");
         store.Frames = () => engine.Time.FrameCount;
         var frames = 0;
-        var screenshot = Path.Combine(_folder, "paused.png");
+        var screenshot = Path.Combine(_folder.Path, "paused.png");
         var host = new DesktopHost
         {
             PauseAtFrame = 10,
@@ -40,7 +38,7 @@ public sealed class PauseWindowTests : IDisposable
         {
             wall.Advance(1.0 / 60.0);
             return ++frames >= 40;
-        }, saveDirectory: _folder);
+        }, saveDirectory: _folder.Path);
 
         // Ten frames of play, then thirty frozen ones: the game saw only the first sixth of a second.
         Assert.Equal(40, stats.Frames);
@@ -49,7 +47,7 @@ public sealed class PauseWindowTests : IDisposable
         Assert.Contains(10, store.FlushedAt);
         var png = PngImage.Load(screenshot);
         Assert.True(png.Pixels().Select(p => p.Color).Distinct().Skip(1).Any(), "the screenshot is one flat colour");
-        var kept = new SettingsFile(_folder, new EngineLog(TextWriter.Null)).Load(DateTime.UtcNow);
+        var kept = new SettingsFile(_folder.Path, new EngineLog(TextWriter.Null)).Load(DateTime.UtcNow);
         Assert.Equal((1280, 720), (kept.WindowWidth, kept.WindowHeight));
         Assert.NotNull(kept.WindowX);
     }

@@ -9,12 +9,10 @@ namespace Thawbrick.Tests.DevTools;
 [Collection(WindowCollection.Name)]
 public sealed class ReviewCamWindowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "thawbrick-effect-" + Guid.NewGuid().ToString("N"));
+    // Not made beforehand: the host makes the folders it writes to.
+    private readonly TempFolder _folder = new("thawbrick-effect-", create: false);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     [WindowFact]
     public void The_camera_image_goes_through_its_effect_and_the_panels_do_not()
@@ -23,7 +21,7 @@ public sealed class ReviewCamWindowTests : IDisposable
         var engine = DemoScene.CreateEngine(clock);
         var effect = engine.Scene.Find("Camera")!.AddComponent<O_CustomImageEffect>();
         effect.imageEffect = new Material("Grey", Color.White, ShaderNames.Grey);
-        var screenshot = Path.Combine(_folder, "grey.png");
+        var screenshot = Path.Combine(_folder.Path, "grey.png");
 
         var host = new DesktopHost();
         host.Play(engine, new RunLimits { Seconds = 0.1, ScreenshotPath = screenshot }, () =>

@@ -13,7 +13,8 @@ public sealed class SoakRun : IDisposable
 {
     private const int FramesPerSecond = 60;
 
-    private readonly string _sdkDirectory = Path.Combine(Path.GetTempPath(), "thawbrick-soak-" + Guid.NewGuid().ToString("N"));
+    // Not made beforehand: the SDK makes its own save folder.
+    private readonly TempFolder _sdkDirectory = new("thawbrick-soak-", create: false);
     private readonly ManualClock _clock = new();
     private readonly LocalSdk _sdk;
     private readonly List<string> _faults = [];
@@ -25,7 +26,7 @@ public sealed class SoakRun : IDisposable
     {
         Store = store;
         Log = new EngineLog(TextWriter.Null);
-        _sdk = LocalSdk.Create(_sdkDirectory, new LocalSdkOptions { Headless = true, Consent = true, Seed = seed }, Log);
+        _sdk = LocalSdk.Create(_sdkDirectory.Path, new LocalSdkOptions { Headless = true, Consent = true, Seed = seed }, Log);
         Engine = new Engine(new EngineOptions(_clock, Store, seed) { Log = Log, Sdk = _sdk });
         LevelScene.Register(Engine, Levels.LoadData(), new DevToolsOptions(Bot: true, Script: null));
         Engine.LoadSceneNow(LevelScene.Name);
@@ -103,7 +104,6 @@ public sealed class SoakRun : IDisposable
     public void Dispose()
     {
         _sdk.Dispose();
-        try { Directory.Delete(_sdkDirectory, recursive: true); }
-        catch (IOException) { }
+        _sdkDirectory.Dispose();
     }
 }
