@@ -28,7 +28,7 @@ public static class Program
             var script = ReadScript(options);
             var data = LoadLevelData(loadLevelData);
             if (options.BalanceReportDir is not null) return BalanceReport.Write(options, data, stdout, stderr);
-            var log = new EngineLog(stderr);
+            var log = new EngineLog(stderr, options.Verbose);
             using var store = OpenStore(SaveDirectory(options), log);
             return Play(options, data, script, store, log, stdout, stderr);
         }

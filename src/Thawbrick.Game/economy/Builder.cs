@@ -78,7 +78,7 @@ public sealed class Builder : Behaviour
     public void GiveMoney()
     {
         _timerForBuy = StartTask(TimerForBuy());
-        Log.Info(Remaining().ToString(CultureInfo.InvariantCulture));
+        Log.Debug(Remaining().ToString(CultureInfo.InvariantCulture));
         // A price already at or below zero is settled without a payment, never refunded.
         var payment = Math.Max(0, Math.Min(delta, Math.Min(Money(), Remaining())));
         _gameProperties?.SetMoney(-payment);

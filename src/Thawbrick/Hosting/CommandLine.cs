@@ -20,6 +20,7 @@ public static class CommandLine
           --cohort K          the ads cohort (0 to 4) for this run only (default: the one drawn on the first run)
           --balance-report DIR  the autopilot plays headless from a fresh save; writes DIR/balance.md and DIR/balance.png
           --levels N          with --balance-report: play levels 0 to N (default 10)
+          --verbose           also print the engine's debug lines on stderr
         """;
 
     public static GameOptions Parse(IReadOnlyList<string> args)
@@ -37,6 +38,7 @@ public static class CommandLine
                 "--summary" => options with { Summary = true },
                 "--screenshot" => options with { ScreenshotPath = NonEmpty(flag, Value(args, ref i)) },
                 "--bot" => options with { Bot = true },
+                "--verbose" => options with { Verbose = true },
                 "--input" => options with { InputPath = NonEmpty(flag, Value(args, ref i)) },
                 "--consent" => options with { Consent = ParseConsent(flag, Value(args, ref i)) },
                 "--cohort" => options with { Cohort = ParseCohort(flag, Value(args, ref i)) },

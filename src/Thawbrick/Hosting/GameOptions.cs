@@ -15,4 +15,5 @@ public sealed record GameOptions
     public int? Cohort { get; init; }
     public string? BalanceReportDir { get; init; }
     public int? Levels { get; init; }
+    public bool Verbose { get; init; }
 }

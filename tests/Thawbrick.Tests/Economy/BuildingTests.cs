@@ -28,7 +28,7 @@ public class BuildingTests
 
     /// <summary>The remaining prices the plot logged, one before each payment.</summary>
     private static List<int> LoggedPrices(TestWorld world) =>
-        world.Log.Lines.Select(l => l.Replace("thawbrick: info: ", "", StringComparison.Ordinal))
+        world.Log.Lines.Select(l => l.Replace("thawbrick: debug: ", "", StringComparison.Ordinal))
             .Where(l => int.TryParse(l, out _)).Select(int.Parse).ToList();
 
     /// <summary>Coins in flight: copies of the template, which itself waits below the strip.</summary>
