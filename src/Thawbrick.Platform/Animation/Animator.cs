@@ -7,9 +7,12 @@ namespace Thawbrick.Platform;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
+    // Room for a few parameters from the start: the first one set comes in the first steps of play, not when the animator is made.
+    private const int ParameterRoom = 4;
+
+    private readonly Dictionary<string, int> _ints = new(ParameterRoom, StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(ParameterRoom, StringComparer.Ordinal);
+    private readonly HashSet<string> _triggers = new(ParameterRoom, StringComparer.Ordinal);
 
     [Designer] public bool Enabled = true;
     [Designer] public float Speed = 1f;

@@ -30,9 +30,10 @@ public sealed class LocalSdk : IPublisherSdk, IScriptableSdk, IDisposable
     private readonly SdkJournal _journal;
     private readonly List<Action> _initialisationSubscribers = new();
     private readonly List<Action> _privacySubscribers = new();
-    private readonly List<Action> _interstitialWaiting = new();
+    // Sized for the usual one or two at a time, so the first ad asked for in play does not grow them.
+    private readonly List<Action> _interstitialWaiting = new(4);
     // The ad numbers whose headless close timer is pending, in the order their timers fire (all run as long).
-    private readonly Queue<int> _interstitialTimers = new();
+    private readonly Queue<int> _interstitialTimers = new(4);
     private readonly Action _closeTimedInterstitial;
     private SdkState _state;
     private bool? _consent;

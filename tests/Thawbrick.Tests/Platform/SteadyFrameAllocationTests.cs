@@ -33,7 +33,7 @@ public class SteadyFrameAllocationTests
     }
 
     [Fact]
-    public void First_calls_by_name_in_play_and_a_burst_of_tasks_ending_allocate_nothing()
+    public void First_calls_by_name_a_burst_of_tasks_ending_and_objects_retagged_one_by_one_allocate_nothing()
     {
         // A first world runs the same code, so what is counted below is the second world's caches and pools, not compiling.
         Run(new TestWorld(BuildFirsts), 330);
@@ -48,6 +48,7 @@ public class SteadyFrameAllocationTests
         Assert.Equal(0, allocated);
         Assert.True(firsts.Calls > 3 && firsts.Beats >= 2 && firsts.Ended == Firsts.Burst,
             $"calls {firsts.Calls}, beats {firsts.Beats}, ended {firsts.Ended}");
+        Assert.Equal(330, world.Scene.FindWithTag("Finish1").Count());
     }
 
     private static void BuildFirsts(Scene s)
@@ -55,6 +56,8 @@ public class SteadyFrameAllocationTests
         var obj = s.CreateObject("Firsts");
         var animator = obj.AddComponent(new Animator { Events = [new AnimationEvent(2f, nameof(Firsts.Beat))] });
         obj.AddComponent(new Firsts { Animator = animator });
+        var field = s.CreateObject("Field");
+        for (var i = 0; i < Doomed; i++) field.CreateChild($"Slab{i}").Tag = "Finish";
     }
 
     /// <summary>Its timed calls and animation event come first in play, and a burst of tasks started at once ends there.</summary>
@@ -79,6 +82,14 @@ public class SteadyFrameAllocationTests
         }
 
         private void Call() => Calls++;
+
+        // One slab sinks a frame: it leaves the tag group it was built in for another that grows meanwhile.
+        protected internal override void Update()
+        {
+            var field = Scene.Find("Field")!;
+            var next = (int)Time.FrameCount - 1;
+            if (next < field.Children.Count) field.Children[next].Tag = "Finish1";
+        }
 
         private IEnumerator Briefly()
         {
