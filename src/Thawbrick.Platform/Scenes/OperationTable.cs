@@ -13,6 +13,7 @@ internal sealed class OperationTable
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     private readonly Dictionary<(Type, string), Action<Behaviour>?> _operations = new();
+    private readonly Dictionary<Type, Func<MethodInfo, Action<Behaviour>>> _binders = new();
 
     /// <summary>Looks up every parameterless operation the type or a game base type declares.</summary>
     public void Learn(Type type)
@@ -35,13 +36,22 @@ internal sealed class OperationTable
     private static bool IsOperation(MethodInfo method) =>
         method.GetParameters().Length == 0 && !method.IsSpecialName && !method.IsGenericMethodDefinition;
 
-    private static Action<Behaviour> Bind(MethodInfo method)
+    private Action<Behaviour> Bind(MethodInfo method)
     {
         // An operation that returns something is called for its effect; the value was never used.
         if (method.ReturnType != typeof(void) || method.DeclaringType is not { IsValueType: false } declaring || method.IsGenericMethodDefinition)
             return b => method.Invoke(b, null);
-        var bind = typeof(OperationTable).GetMethod(nameof(BindTo), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(declaring);
-        return (Action<Behaviour>)bind.Invoke(null, [method])!;
+        return BinderFor(declaring)(method);
+    }
+
+    /// <summary>Makes typed delegates for the operations one type declares; made once per type, as reflection's calls are slow.</summary>
+    private Func<MethodInfo, Action<Behaviour>> BinderFor(Type declaring)
+    {
+        if (_binders.TryGetValue(declaring, out var binder)) return binder;
+        binder = typeof(OperationTable).GetMethod(nameof(BindTo), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(declaring).CreateDelegate<Func<MethodInfo, Action<Behaviour>>>();
+        _binders[declaring] = binder;
+        return binder;
     }
 
     private static Action<Behaviour> BindTo<T>(MethodInfo method) where T : class
