@@ -20,7 +20,19 @@ internal sealed class OperationTable
     {
         for (var t = type; t is not null && t != typeof(Behaviour); t = t.BaseType)
             foreach (var method in t.GetMethods(Instance | BindingFlags.DeclaredOnly))
-                if (IsOperation(method)) Find(type, method.Name);
+                if (IsOperation(method)) TryFind(type, method.Name);
+    }
+
+    // A name lookup cannot settle is left for the call itself, which reports it as the behaviour's fault.
+    private void TryFind(Type type, string name)
+    {
+        try
+        {
+            Find(type, name);
+        }
+        catch (AmbiguousMatchException)
+        {
+        }
     }
 
     /// <summary>The operation of that name with no parameters, as lookup by name finds it; null when there is none.</summary>

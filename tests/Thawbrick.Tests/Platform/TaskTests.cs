@@ -150,6 +150,21 @@ public class TaskTests
         Assert.Contains("Caller has no operation 'Missing'", e.Message);
     }
 
+    [Fact]
+    public void An_operation_hiding_one_of_its_base_is_the_one_called()
+    {
+        var world = new TestWorld(s => s.CreateObject("H").AddComponent<Hider>());
+        var hider = world.Single<Hider>();
+        hider.Invoke(nameof(Hider.FromBase), 0f);
+        world.Frames(2);
+        Assert.Equal(["hider"], hider.Notes);
+    }
+
+    private sealed class Hider : CallerBase
+    {
+        public new void FromBase() => Notes.Add("hider");
+    }
+
     private class CallerBase : Behaviour
     {
         public readonly List<string> Notes = new();
