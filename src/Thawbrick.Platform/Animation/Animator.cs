@@ -7,10 +7,12 @@ namespace Thawbrick.Platform;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
-    private Dictionary<(Type, string), System.Reflection.MethodInfo?>? _operations;
+    // Room for a few parameters from the start: the first one set comes in the first steps of play, not when the animator is made.
+    private const int ParameterRoom = 4;
+
+    private readonly Dictionary<string, int> _ints = new(ParameterRoom, StringComparer.Ordinal);
+    private readonly Dictionary<string, bool> _bools = new(ParameterRoom, StringComparer.Ordinal);
+    private readonly HashSet<string> _triggers = new(ParameterRoom, StringComparer.Ordinal);
 
     [Designer] public bool Enabled = true;
     [Designer] public float Speed = 1f;
@@ -77,17 +79,10 @@ public sealed class Animator : Component
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = (Behaviour)behaviours[i];
-            if (OperationOf(b.GetType(), operation) is { } method) Engine.Guard(b, (Behaviour: b, Method: method), static s => s.Method.Invoke(s.Behaviour, null));
+            if (OperationOf(b, operation) is { } call) Engine.Guard(b, (Behaviour: b, Call: call), static s => s.Call(s.Behaviour));
         }
         lists?.Return(behaviours);
     }
 
-    private System.Reflection.MethodInfo? OperationOf(Type type, string operation)
-    {
-        _operations ??= new Dictionary<(Type, string), System.Reflection.MethodInfo?>();
-        if (_operations.TryGetValue((type, operation), out var method)) return method;
-        method = type.GetMethod(operation, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
-        _operations[(type, operation)] = method;
-        return method;
-    }
+    private static Action<Behaviour>? OperationOf(Behaviour b, string operation) => b.Scene.Behaviours.Operations.Find(b.GetType(), operation);
 }

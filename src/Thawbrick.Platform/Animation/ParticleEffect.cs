@@ -20,7 +20,9 @@ public sealed class ParticleEffect : Component
     private const int MaxParticles = 400;
 
     private readonly List<Particle> _particles = new();
-    private RandomSource? _random;
+    // Made with the effect and seeded from its name at the first emission (a copy is often renamed after it is made).
+    private readonly RandomSource _random = new(0);
+    private bool _seeded;
     private float _emitDebt;
 
     [Designer] public Color StartColor = Color.White;
@@ -100,7 +102,11 @@ public sealed class ParticleEffect : Component
     private void Emit(int count)
     {
         if (!IsAttached || count <= 0) return;
-        _random ??= new RandomSource(StableHash(Owner.Name));
+        if (!_seeded)
+        {
+            _random.Reseed(StableHash(Owner.Name));
+            _seeded = true;
+        }
         var origin = Owner.Position;
         var direction = Vector3.Transform(VectorMath.Normalized(Direction), Owner.Rotation);
         MakeRoom(count);

@@ -248,7 +248,7 @@ public sealed class Engine
 
     private void Report(Behaviour? owner, Exception e)
     {
-        // Calls by name (timed calls, animation events) wrap the fault; the inner one says what went wrong.
+        // Reflection's calls (an operation called by name that returns a value) wrap the fault; the inner one says what went wrong.
         while (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
         ErrorCount++;
         var where = owner is null ? "engine" : $"{owner.GetType().Name} on '{(owner.IsAttached ? owner.Owner.Name : "?")}'";

@@ -12,7 +12,10 @@ internal sealed class BehaviourIndex
     private readonly List<Behaviour> _fixedSteppers = new();
     private readonly List<Behaviour> _frameSteppers = new();
     private readonly List<Behaviour> _unstarted = new();
-    private readonly Dictionary<Type, (bool Fixed, bool Frame)> _steps = new();
+    private readonly Dictionary<Type, (bool Fixed, bool Frame, bool Stay)> _steps = new();
+
+    /// <summary>Operations called by name, filled in as behaviour types first come in.</summary>
+    public OperationTable Operations { get; } = new();
 
     public IReadOnlyList<Behaviour> All => _all;
 
@@ -29,7 +32,8 @@ internal sealed class BehaviourIndex
     {
         _all.Add(b);
         _unstarted.Add(b);
-        var (hasFixed, hasFrame) = StepsOf(b.GetType());
+        var (hasFixed, hasFrame, handlesStay) = StepsOf(b.GetType());
+        b.HandlesTriggerStay = handlesStay;
         if (hasFixed) _fixedSteppers.Add(b);
         if (hasFrame) _frameSteppers.Add(b);
     }
@@ -47,11 +51,14 @@ internal sealed class BehaviourIndex
 
     private static bool IsGone(Behaviour b) => !b.Exists;
 
-    private (bool Fixed, bool Frame) StepsOf(Type type)
+    /// <summary>What a type has work for, found the first time one of its behaviours comes in; its operations are looked up then too.</summary>
+    private (bool Fixed, bool Frame, bool Stay) StepsOf(Type type)
     {
         if (_steps.TryGetValue(type, out var steps)) return steps;
-        steps = (Overrides(type, nameof(Behaviour.FixedUpdate)), Overrides(type, nameof(Behaviour.Update)));
+        steps = (Overrides(type, nameof(Behaviour.FixedUpdate)), Overrides(type, nameof(Behaviour.Update)),
+            Overrides(type, nameof(Behaviour.OnTriggerStay), [typeof(Collider)]));
         _steps[type] = steps;
+        Operations.Learn(type);
         return steps;
     }
 

@@ -9,7 +9,10 @@ internal sealed class ListPool<T>
 {
     private readonly Stack<List<T>> _free = new();
 
-    public List<T> Rent() => _free.Count > 0 ? _free.Pop() : new List<T>();
+    // Room for an object's components from the start: a list first filled in play (an animation event's) does not grow there.
+    private const int StartCapacity = 16;
+
+    public List<T> Rent() => _free.Count > 0 ? _free.Pop() : new List<T>(StartCapacity);
 
     public void Return(List<T> list)
     {

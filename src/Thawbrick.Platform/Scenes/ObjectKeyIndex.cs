@@ -17,14 +17,29 @@ internal sealed class ObjectKeyIndex
 
     public void Move(SceneObject obj, string from, string to)
     {
-        if (_groups.TryGetValue(from, out var old))
+        var old = _groups.GetValueOrDefault(from);
+        if (old is not null)
         {
             var at = Search(old, obj);
             if (at >= 0) old.RemoveAt(at);
         }
         var list = Group(to);
         var place = Search(list, obj);
-        if (place < 0) list.Insert(~place, obj);
+        if (place < 0)
+        {
+            MakeRoom(list, old);
+            list.Insert(~place, obj);
+        }
+    }
+
+    /// <summary>
+    /// A full group that objects keep moving into (slabs retagged one by one as they sink) grows at once
+    /// to hold the rest of the group they come from too, instead of doubling its way there during play.
+    /// </summary>
+    private static void MakeRoom(List<SceneObject> list, List<SceneObject>? from)
+    {
+        if (list.Count == 0 || list.Count < list.Capacity || from is null) return;
+        list.Capacity = Math.Max(2 * list.Capacity, list.Count + from.Count + 1);
     }
 
     public void RemoveDestroyed()

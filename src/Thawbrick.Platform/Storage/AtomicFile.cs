@@ -1,3 +1,5 @@
+using Microsoft.Win32.SafeHandles;
+
 namespace Thawbrick.Platform;
 
 /// <summary>Replaces a file whole: a temporary file beside it, flushed to disk, renamed over the old one.</summary>
@@ -9,18 +11,21 @@ public static class AtomicFile
     /// <summary>The temporary file a write of <paramref name="path"/> goes through, named for this process.</summary>
     internal static string TempPath(string path) => $"{path}.tmp-{Environment.ProcessId}";
 
-    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte})"/> through <paramref name="temp"/>, writing through <paramref name="wrap"/> (a test's faulty disk).</summary>
-    internal static void Write(string path, string temp, ReadOnlySpan<byte> bytes, Func<Stream, Stream>? wrap)
+    /// <summary>Writes bytes at an offset of an open file; a test puts a failing disk here.</summary>
+    internal delegate void WriteAt(SafeFileHandle file, ReadOnlySpan<byte> bytes, long offset);
+
+    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte})"/> through <paramref name="temp"/>, writing through <paramref name="write"/> (a test's faulty disk).</summary>
+    internal static void Write(string path, string temp, ReadOnlySpan<byte> bytes, WriteAt? write)
     {
         try
         {
-            // Unbuffered: the bytes go out in one write, so the stream needs no buffer of its own.
-            using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            using (var stream = wrap?.Invoke(file) ?? file)
+            // A bare handle and one positioned write: a save every half second of play should not
+            // allocate a stream, its strategy and its buffer each time; the handle is all that is left.
+            using (var file = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
-                stream.Flush();
-                file.Flush(flushToDisk: true);
+                if (write is null) RandomAccess.Write(file, bytes, 0);
+                else write(file, bytes, 0);
+                RandomAccess.FlushToDisk(file);
             }
             File.Move(temp, path, overwrite: true);
         }

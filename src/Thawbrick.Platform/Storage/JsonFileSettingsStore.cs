@@ -19,6 +19,8 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
     public const string FileName = "progress.json";
     public const string LockName = "progress.lock";
     private const double FlushDelay = 0.5;
+    // Sorting with StringComparer.Ordinal wraps it in a new delegate each time; this one is made once.
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
 
     private readonly EngineLog _log;
     private FileStream? _lock;
@@ -43,8 +45,8 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>Test seam: wraps the stream the file is written through.</summary>
-    internal Func<Stream, Stream> WrapWriteStream { get; set; } = s => s;
+    /// <summary>Test seam: writes the file's bytes in place of the disk (null: the disk).</summary>
+    internal AtomicFile.WriteAt? WriteBytes { get; set; }
 
     /// <summary>
     /// Opens the store in a folder and holds its lock until <see cref="Dispose"/>. A file that cannot be
@@ -164,7 +166,7 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
         }
         try
         {
-            AtomicFile.Write(FilePath, _tempPath, Serialize(), WrapWriteStream);
+            AtomicFile.Write(FilePath, _tempPath, Serialize(), WriteBytes);
             _dirty = false;
             _dirtySince = null;
             return true;
@@ -210,10 +212,10 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
         if (_sortedKeysVersion == KeysVersion) return;
         _intKeys.Clear();
         _intKeys.AddRange(Ints.Keys);
-        _intKeys.Sort(StringComparer.Ordinal);
+        _intKeys.Sort(Ordinal);
         _floatKeys.Clear();
         _floatKeys.AddRange(Floats.Keys);
-        _floatKeys.Sort(StringComparer.Ordinal);
+        _floatKeys.Sort(Ordinal);
         _sortedKeysVersion = KeysVersion;
     }
 

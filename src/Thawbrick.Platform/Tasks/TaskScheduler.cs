@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 
 namespace Thawbrick.Platform;
 
@@ -36,7 +35,8 @@ internal sealed class TaskScheduler
     private readonly List<Timer> _due = new();
     private readonly Stack<RunningTask> _freeTasks = new();
     private readonly Stack<Timer> _freeTimers = new();
-    private readonly Dictionary<(Type, string), MethodInfo?> _methods = new();
+    private int _tasksMade;
+    private int _timersMade;
     private static readonly Comparison<Timer> ByDue = (a, b) => a.Due.CompareTo(b.Due);
 
     public TaskScheduler(Engine engine) => _engine = engine;
@@ -49,7 +49,7 @@ internal sealed class TaskScheduler
     public TaskHandle Start(Behaviour owner, IEnumerator routine)
     {
         Started++;
-        var task = _freeTasks.Count > 0 ? _freeTasks.Pop() : new RunningTask();
+        var task = _freeTasks.Count > 0 ? _freeTasks.Pop() : MakeTask();
         var handle = new TaskHandle(owner);
         task.Handle = handle;
         task.Stack.Push(routine);
@@ -57,6 +57,19 @@ internal sealed class TaskScheduler
         if (handle.IsRunning) _tasks.Add(task);
         else Recycle(task);
         return handle;
+    }
+
+    /// <summary>
+    /// A task beyond any count so far: the lists every task passes through grow now, in the frame that
+    /// starts it, instead of in a later frame that only resumes or ends it (a sale larger than any before).
+    /// </summary>
+    private RunningTask MakeTask()
+    {
+        _tasksMade++;
+        _tasks.EnsureCapacity(_tasksMade);
+        _ready.EnsureCapacity(_tasksMade);
+        _freeTasks.EnsureCapacity(_tasksMade);
+        return new RunningTask();
     }
 
     public void Stop(TaskHandle handle) => handle.IsRunning = false;
@@ -91,10 +104,20 @@ internal sealed class TaskScheduler
 
     private Timer NewTimer(float delay)
     {
-        var timer = _freeTimers.Count > 0 ? _freeTimers.Pop() : new Timer();
+        var timer = _freeTimers.Count > 0 ? _freeTimers.Pop() : MakeTimer();
         timer.Due = _engine.Time.Now + Math.Max(0f, delay);
         _timers.Add(timer);
         return timer;
+    }
+
+    /// <summary>As <see cref="MakeTask"/>, for timed calls.</summary>
+    private Timer MakeTimer()
+    {
+        _timersMade++;
+        _timers.EnsureCapacity(_timersMade);
+        _due.EnsureCapacity(_timersMade);
+        _freeTimers.EnsureCapacity(_timersMade);
+        return new Timer();
     }
 
     public void CancelInvokes(Behaviour owner, string? methodName = null)
@@ -132,17 +155,9 @@ internal sealed class TaskScheduler
     {
         if (timer.Action is not null) { timer.Action(); return; }
         var owner = timer.Owner!;
-        var method = MethodOf(owner.GetType(), timer.MethodName!)
-                     ?? throw new MissingMethodException($"{owner.GetType().Name} has no operation '{timer.MethodName}' to call");
-        method.Invoke(owner, null);
-    }
-
-    private MethodInfo? MethodOf(Type type, string name)
-    {
-        if (_methods.TryGetValue((type, name), out var method)) return method;
-        method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        _methods[(type, name)] = method;
-        return method;
+        var operation = _engine.Scene.Behaviours.Operations.Find(owner.GetType(), timer.MethodName!)
+                        ?? throw new MissingMethodException($"{owner.GetType().Name} has no operation '{timer.MethodName}' to call");
+        operation(owner);
     }
 
     /// <summary>Drops finished tasks and spent timers, in place and in order; runs at the end of every frame.</summary>

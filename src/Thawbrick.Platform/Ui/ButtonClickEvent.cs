@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Thawbrick.Platform;
 
 /// <summary>
@@ -19,7 +21,27 @@ public sealed class ButtonClickEvent
 
     internal void Invoke()
     {
-        foreach (var h in _bound.ToArray()) h();
-        foreach (var h in _added.ToArray()) h();
+        InvokeAsTheyAre(_bound);
+        InvokeAsTheyAre(_added);
+    }
+
+    /// <summary>
+    /// The handlers there when the call starts, though one may add or remove others; copied into a
+    /// pooled array, since buttons are pressed in play.
+    /// </summary>
+    private static void InvokeAsTheyAre(List<Action> handlers)
+    {
+        var count = handlers.Count;
+        if (count == 0) return;
+        var copy = ArrayPool<Action>.Shared.Rent(count);
+        handlers.CopyTo(copy);
+        try
+        {
+            for (var i = 0; i < count; i++) copy[i]();
+        }
+        finally
+        {
+            ArrayPool<Action>.Shared.Return(copy, clearArray: true);
+        }
     }
 }

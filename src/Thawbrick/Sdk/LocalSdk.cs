@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
@@ -29,7 +30,11 @@ public sealed class LocalSdk : IPublisherSdk, IScriptableSdk, IDisposable
     private readonly SdkJournal _journal;
     private readonly List<Action> _initialisationSubscribers = new();
     private readonly List<Action> _privacySubscribers = new();
-    private readonly List<Action> _interstitialWaiting = new();
+    // Sized for the usual one or two at a time, so the first ad asked for in play does not grow them.
+    private readonly List<Action> _interstitialWaiting = new(4);
+    // The ad numbers whose headless close timer is pending, in the order their timers fire (all run as long).
+    private readonly Queue<int> _interstitialTimers = new(4);
+    private readonly Action _closeTimedInterstitial;
     private SdkState _state;
     private bool? _consent;
     private bool? _journalledConsent;
@@ -46,6 +51,7 @@ public sealed class LocalSdk : IPublisherSdk, IScriptableSdk, IDisposable
         _options = options;
         _file = file;
         _journal = journal;
+        _closeTimedInterstitial = CloseTimedInterstitial;
         _state = file.Load(options.UtcNow);
         Overlay = options.Headless ? null : new SdkOverlay();
         SettleState();
@@ -151,14 +157,27 @@ public sealed class LocalSdk : IPublisherSdk, IScriptableSdk, IDisposable
     {
         ArgumentNullException.ThrowIfNull(onComplete);
         Counters.Interstitials++;
-        Journal(Call, "interstitial", ("ignoreConditions", ignoreConditions), ("joined", _interstitialShowing));
+        Journal(Call, "interstitial", "ignoreConditions", ignoreConditions, "joined", _interstitialShowing);
         // A request while one is showing shows no second ad: its callback runs when the one on screen is over.
         _interstitialWaiting.Add(onComplete);
         if (_interstitialShowing) return;
         _interstitialShowing = true;
         var shown = ++_interstitialShown;
-        if (Overlay is null) Host.After(HeadlessInterstitialSeconds, () => { if (shown == _interstitialShown && _interstitialShowing) CloseInterstitial(); });
+        if (Overlay is null) CloseLater(shown);
         else OpenOverlay(OverlayKind.Interstitial);
+    }
+
+    // One delegate made up front and a queue of ad numbers: asking for an ad allocates no closure.
+    private void CloseLater(int shown)
+    {
+        Host.After(HeadlessInterstitialSeconds, _closeTimedInterstitial);
+        _interstitialTimers.Enqueue(shown);
+    }
+
+    private void CloseTimedInterstitial()
+    {
+        var shown = _interstitialTimers.Dequeue();
+        if (shown == _interstitialShown && _interstitialShowing) CloseInterstitial();
     }
 
     public void SubscribeInitialisationFinished(Action callback)
@@ -315,12 +334,22 @@ public sealed class LocalSdk : IPublisherSdk, IScriptableSdk, IDisposable
     private void CloseInterstitial()
     {
         _interstitialShowing = false;
-        var waiting = _interstitialWaiting.ToArray();
+        // The callbacks as they were: one may ask for the next ad. A pooled copy, since ads close in play.
+        var count = _interstitialWaiting.Count;
+        var waiting = ArrayPool<Action>.Shared.Rent(count);
+        _interstitialWaiting.CopyTo(waiting);
         _interstitialWaiting.Clear();
-        foreach (var callback in waiting)
+        try
         {
-            Journal(Callback, "interstitialComplete");
-            Host.Call(callback);
+            for (var i = 0; i < count; i++)
+            {
+                Journal(Callback, "interstitialComplete");
+                Host.Call(waiting[i]);
+            }
+        }
+        finally
+        {
+            ArrayPool<Action>.Shared.Return(waiting, clearArray: true);
         }
     }
 
@@ -348,6 +377,11 @@ public sealed class LocalSdk : IPublisherSdk, IScriptableSdk, IDisposable
     }
 
     private SdkHost Host => _host ?? throw new InvalidOperationException("the SDK is not attached to an engine yet");
+
+    private void Journal(string kind, string name) => _journal.Write(Now, kind, name);
+
+    private void Journal(string kind, string name, string key1, bool value1, string key2, bool value2) =>
+        _journal.Write(Now, kind, name, key1, value1, key2, value2);
 
     private void Journal(string kind, string name, params (string, JsonNode?)[] fields) => _journal.Write(Now, kind, name, fields);
 

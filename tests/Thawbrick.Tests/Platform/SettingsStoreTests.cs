@@ -186,37 +186,19 @@ public sealed class SettingsStoreTests : IDisposable
         var before = File.ReadAllText(FilePath);
 
         store.SetInt("Money", 2);
-        store.WrapWriteStream = s => new FailingStream(s, failAfter: 10);
+        store.WriteBytes = (file, bytes, offset) =>
+        {
+            // Ten bytes reach the disk, then it is full.
+            RandomAccess.Write(file, bytes[..10], offset);
+            throw new IOException("No space left on device");
+        };
         Assert.False(store.TryFlush());
         Assert.Equal(before, File.ReadAllText(FilePath));
         Assert.Equal(new[] { "progress.json", "progress.lock" }, FileNames());
         Assert.Contains("could not save progress", _err.ToString());
 
-        store.WrapWriteStream = s => s;
+        store.WriteBytes = null;
         Assert.True(store.TryFlush());
         Assert.Equal(2, Open().GetInt("Money"));
-    }
-
-    /// <summary>Writes a few bytes through, then fails as a full disk would.</summary>
-    private sealed class FailingStream(Stream inner, int failAfter) : Stream
-    {
-        private int _written;
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override void Flush() => inner.Flush();
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        public override void Write(byte[] buffer, int offset, int count)
-        {
-            var n = Math.Min(count, failAfter - _written);
-            inner.Write(buffer, offset, Math.Max(0, n));
-            _written += Math.Max(0, n);
-            if (n < count) throw new IOException("No space left on device");
-        }
     }
 }

@@ -32,6 +32,73 @@ public class SteadyFrameAllocationTests
             $"ticks {busy.Ticks}, calls {busy.Calls}, events {busy.Events}, destroyed {busy.Destroyed}, drags {pad.Drags}");
     }
 
+    [Fact]
+    public void First_calls_by_name_a_burst_of_tasks_ending_and_objects_retagged_one_by_one_allocate_nothing()
+    {
+        // A first world runs the same code, so what is counted below is the second world's caches and pools, not compiling.
+        Run(new TestWorld(BuildFirsts), 330);
+        var world = new TestWorld(BuildFirsts);
+        var firsts = world.Single<Firsts>();
+        Run(world, 30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Run(world, 300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(firsts.Calls > 3 && firsts.Beats >= 2 && firsts.Ended == Firsts.Burst,
+            $"calls {firsts.Calls}, beats {firsts.Beats}, ended {firsts.Ended}");
+        Assert.Equal(330, world.Scene.FindWithTag("Finish1").Count());
+    }
+
+    private static void BuildFirsts(Scene s)
+    {
+        var obj = s.CreateObject("Firsts");
+        var animator = obj.AddComponent(new Animator { Events = [new AnimationEvent(2f, nameof(Firsts.Beat))] });
+        obj.AddComponent(new Firsts { Animator = animator });
+        var field = s.CreateObject("Field");
+        for (var i = 0; i < Doomed; i++) field.CreateChild($"Slab{i}").Tag = "Finish";
+    }
+
+    /// <summary>Its timed calls and animation event come first in play, and a burst of tasks started at once ends there.</summary>
+    private sealed class Firsts : Behaviour
+    {
+        public const int Burst = 40;
+        private static readonly WaitSeconds Second = new(1f);
+
+        public Animator? Animator;
+        public int Calls, Beats, Ended;
+
+        protected internal override void Start()
+        {
+            InvokeRepeating(nameof(Call), 1.5f, 0.25f);
+            for (var i = 0; i < Burst; i++) StartTask(Briefly());
+        }
+
+        public void Beat()
+        {
+            Beats++;
+            Animator!.Rebind();
+        }
+
+        private void Call() => Calls++;
+
+        // One slab sinks a frame: it leaves the tag group it was built in for another that grows meanwhile.
+        protected internal override void Update()
+        {
+            var field = Scene.Find("Field")!;
+            var next = (int)Time.FrameCount - 1;
+            if (next < field.Children.Count) field.Children[next].Tag = "Finish1";
+        }
+
+        private IEnumerator Briefly()
+        {
+            yield return Second;
+            yield return WaitPhysicsStep.Instance;
+            Ended++;
+        }
+    }
+
     private static void Run(TestWorld world, int frames)
     {
         for (var i = 0; i < frames; i++)

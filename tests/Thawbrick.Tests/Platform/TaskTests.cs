@@ -121,4 +121,64 @@ public class TaskTests
 
         static IEnumerator Empty() { yield break; }
     }
+
+    [Theory]
+    [InlineData(nameof(Caller.Ping), "ping")]
+    [InlineData(nameof(CallerBase.FromBase), "base")]
+    [InlineData("Counted", "counted")]
+    public void Calls_by_name_reach_the_operation_wherever_it_is_declared_and_whatever_it_returns(string operation, string note)
+    {
+        var world = new TestWorld(s =>
+        {
+            var obj = s.CreateObject("C");
+            obj.AddComponent(new Animator { Events = [new AnimationEvent(0.1f, operation)] });
+            obj.AddComponent<Caller>();
+        });
+        var caller = world.Single<Caller>();
+        caller.Invoke(operation, 0.05f);
+        world.Seconds(0.3);
+        // Once from the timed call, once from the animation event.
+        Assert.Equal([note, note], caller.Notes);
+    }
+
+    [Fact]
+    public void A_timed_call_of_a_missing_operation_is_a_fault_naming_it()
+    {
+        var world = new TestWorld(s => s.CreateObject("C").AddComponent<Caller>());
+        world.Single<Caller>().Invoke("Missing", 0f);
+        var e = Assert.Throws<MissingMethodException>(() => world.Frames(2));
+        Assert.Contains("Caller has no operation 'Missing'", e.Message);
+    }
+
+    [Fact]
+    public void An_operation_hiding_one_of_its_base_is_the_one_called()
+    {
+        var world = new TestWorld(s => s.CreateObject("H").AddComponent<Hider>());
+        var hider = world.Single<Hider>();
+        hider.Invoke(nameof(Hider.FromBase), 0f);
+        world.Frames(2);
+        Assert.Equal(["hider"], hider.Notes);
+    }
+
+    private sealed class Hider : CallerBase
+    {
+        public new void FromBase() => Notes.Add("hider");
+    }
+
+    private class CallerBase : Behaviour
+    {
+        public readonly List<string> Notes = new();
+        public void FromBase() => Notes.Add("base");
+    }
+
+    private sealed class Caller : CallerBase
+    {
+        public void Ping() => Notes.Add("ping");
+
+        private int Counted()
+        {
+            Notes.Add("counted");
+            return Notes.Count;
+        }
+    }
 }

@@ -80,6 +80,24 @@ public sealed class HeadlessSdkTests : IDisposable
     }
 
     [Fact]
+    public void An_interstitial_closed_early_leaves_the_next_one_its_own_three_seconds()
+    {
+        var (world, sdk) = _f.Start();
+        var done = new List<double>();
+        sdk.RequestInterstitial(() => done.Add(world.Engine.Time.Now));
+        world.Seconds(1);
+        Assert.True(sdk.CloseOpenScreen());
+        world.Seconds(1);
+        sdk.RequestInterstitial(() => done.Add(world.Engine.Time.Now));
+        // The first ad's timer runs out at 3 s: it must not close the second one, shown at 2 s.
+        world.Seconds(2.9);
+        Assert.Single(done);
+        world.Seconds(0.2);
+        Assert.Equal(2, done.Count);
+        Assert.InRange(done[1], 5.0, 5.1);
+    }
+
+    [Fact]
     public void The_privacy_screen_closes_after_a_second_and_tells_every_subscriber()
     {
         var (world, sdk) = _f.Start();
