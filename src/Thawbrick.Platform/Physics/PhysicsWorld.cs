@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
     private readonly Engine _engine;
     private readonly World _world;
     private readonly PairTableTrim _pairTable;
+    private readonly WorldReserve _worldReserve;
     private readonly BodyReserve _bodyReserve = new();
 
     // Dynamic and kinematic bodies, in registration order. Static bodies are in no list.
@@ -85,6 +86,7 @@ public sealed partial class PhysicsWorld
         };
         _world.DynamicTree.Filter = KeepPair;
         _pairTable = new PairTableTrim(_world.DynamicTree);
+        _worldReserve = new WorldReserve(_world, _bodyReserve);
     }
 
     /// <summary>World gravity in game units per second squared.</summary>
@@ -636,6 +638,7 @@ public sealed partial class PhysicsWorld
     {
         var body = _world.CreateRigidBody();
         _bodyReserve.Reserve(body);
+        _worldReserve.TopUpIslands(_world.RigidBodies.Count);
         return body;
     }
 
@@ -701,11 +704,14 @@ public sealed partial class PhysicsWorld
             body.Position = p.TargetPosition;
             body.Orientation = p.TargetOrientation;
             body.AddShape(p, MassInertiaUpdateMode.Preserve);
+            p.WorldBox(out var box);
+            _bodyReserve.ReserveForTop(body, box);
         }
         p.Registered = true;
         _registeredShapes++;
         // Every registered shape can be marked moved in one step; room for all now, not mid-play.
         _dirtyShapes.EnsureCapacity(_registeredShapes);
+        _worldReserve.ReserveTree();
         SyncTriggerList(p);
         MarkMovedForTriggers(p);
         if (!p.IsTrigger) WakeAround(p);
