@@ -38,8 +38,19 @@ internal sealed class WorldReserve
     private readonly FieldInfo? _arbiterTable = Field(typeof(World), "arbiters", null);
     private readonly FieldInfo? _deferred = Field(typeof(World), "deferredArbiters", null);
     private readonly FieldInfo? _broken = Field(typeof(World), "brokenArbiters", null);
-    private readonly FieldInfo? _dispatch = Field(typeof(World), "dispatchArbiters", typeof(List<Arbiter>));
-    private readonly FieldInfo? _retired = Field(typeof(World), "retiredArbiters", typeof(List<Arbiter>));
+    // Lists, tables and stacks the step clears and fills again, each about as long as the contacts
+    // or the awake bodies and islands: new contacts handed out, spare ones put back, contacts and
+    // islands in solving order, bodies to their islands, islands going to sleep.
+    private readonly FieldInfo?[] _lists =
+    [
+        Field(typeof(World), "dispatchArbiters", typeof(List<Arbiter>)),
+        Field(typeof(World), "retiredArbiters", typeof(List<Arbiter>)),
+        Field(typeof(World), "sortedContacts", null),
+        Field(typeof(World), "islandRanges", null),
+        Field(typeof(World), "handleToIsland", typeof(Dictionary<int, int>)),
+        Field(typeof(World), "inactivateIslands", null),
+    ];
+
     private readonly FieldInfo? _moved = Field(typeof(DynamicTree), "movedProxies", null);
     private readonly FieldInfo? _freeNodesField = Field(typeof(DynamicTree), "freeNodes", typeof(Stack<int>));
     private readonly FieldInfo? _nodes = Field(typeof(DynamicTree), "nodes", null);
@@ -57,8 +68,8 @@ internal sealed class WorldReserve
         ReserveArbiterTable(world);
         ReserveBag(_deferred?.GetValue(world), Contacts);
         ReserveBag(_broken?.GetValue(world), Contacts);
-        ReserveList(_dispatch?.GetValue(world), Contacts);
-        ReserveList(_retired?.GetValue(world), Contacts);
+        foreach (var list in _lists)
+            if (EnsureCapacity(list) is { } ensure && list!.GetValue(world) is { } collection) ensure.Invoke(collection, [Contacts]);
         _tree = world.DynamicTree;
         ReserveBag(_moved?.GetValue(_tree), MovedShapes);
         _freeNodes = _freeNodesField?.GetValue(_tree) as Stack<int>;
@@ -70,7 +81,7 @@ internal sealed class WorldReserve
     /// <summary>Whether this Jitter2 has every member reserved here (tests use it to notice an upgrade).</summary>
     public bool Found =>
         _arbiterPool is not null && _islandPoolField is not null && Shards(_arbiterTable) is not null && Bag(_deferred) && Bag(_broken) &&
-        _dispatch is not null && _retired is not null && Bag(_moved) && _freeNodesField is not null && _nodes?.FieldType.IsArray == true;
+        Array.TrueForAll(_lists, f => EnsureCapacity(f) is not null) && Bag(_moved) && _freeNodesField is not null && _nodes?.FieldType.IsArray == true;
 
     /// <summary>
     /// Room on the tree's stack of free nodes for every node it has: it can never hold more. Called
@@ -128,6 +139,8 @@ internal sealed class WorldReserve
     private static FieldInfo? Shards(FieldInfo? table) =>
         table?.FieldType.GetField("dictionaries", Members) is { FieldType.IsArray: true } f ? f : null;
 
+    private static MethodInfo? EnsureCapacity(FieldInfo? list) => list?.FieldType.GetMethod("EnsureCapacity", [typeof(int)]);
+
     private static bool Bag(FieldInfo? bag) => bag?.FieldType.GetField("array", Members) is { FieldType.IsArray: true };
 
     private static void ReserveBag(object? bag, int room)
@@ -137,11 +150,6 @@ internal sealed class WorldReserve
         var larger = Array.CreateInstance(array.GetType().GetElementType()!, room);
         Array.Copy(array, larger, array.Length);
         field.SetValue(bag, larger);
-    }
-
-    private static void ReserveList(object? list, int room)
-    {
-        if (list is List<Arbiter> { Capacity: var c } arbiters && c < room) arbiters.Capacity = room;
     }
 
     private static FieldInfo? Field(Type owner, string name, Type? type) =>

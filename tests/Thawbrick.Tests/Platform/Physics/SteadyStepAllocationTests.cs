@@ -36,10 +36,63 @@ public class SteadyStepAllocationTests
     }
 
     [Fact]
-    public void The_simulation_still_has_the_body_collections_given_room_when_made()
+    public void Bodies_piling_up_one_by_one_set_new_records_without_allocating()
+    {
+        // Each box dropped is more contacts at once than ever, on a broad floor and in a column
+        // whose island grows: the simulation's pools, tables and sets must already have room.
+        var rig = new PhysicsRig(BuildColumns);
+        var dropper = rig.Get("dropper").GetComponent<Dropper>()!;
+        rig.Step(Warm);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(Columns * Levels * DropEvery + 60 - Warm);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // What is above did happen while it was counted: every box fell and now stands on another or the floor.
+        Assert.All(dropper.Boxes, b => Assert.InRange(b.Owner.Position.Y, 0.1f, b.Owner.Name.EndsWith("/0") ? 0.2f : 1.6f));
+        Assert.InRange(dropper.Boxes.Max(b => b.Owner.Position.Y), 1.3f, 1.6f);
+    }
+
+    [Fact]
+    public void The_simulation_still_has_the_collections_given_room_when_made()
     {
         // Another Jitter2 version may name them otherwise: the reserve then does nothing, and this says so.
         Assert.True(new BodyReserve().Found);
+        Assert.True(new WorldReserve(new Jitter2.World(), new BodyReserve()).Found);
+    }
+
+    private const int Columns = 9;
+    private const int Levels = 5;
+    private const int DropEvery = 8;
+    private const int Warm = 60;
+    private const float Side = 0.3f;
+
+    private static void BuildColumns(Scene s)
+    {
+        s.Ground();
+        var boxes = new List<Rigidbody>();
+        // Level by level, so a box always falls a hair onto the one below; each hangs until dropped.
+        for (var level = 0; level < Levels; level++)
+            for (var c = 0; c < Columns; c++)
+            {
+                var at = new Vector3(c * 0.5f - Columns / 4f, Side / 2f + level * (Side + 0.01f) + 0.03f, 0f);
+                boxes.Add(s.Box($"box{c}/{level}", at, new Vector3(Side)).Body(gravity: false));
+            }
+        s.CreateObject("dropper").AddComponent(new Dropper { Boxes = boxes });
+    }
+
+    /// <summary>Lets one more box fall every few steps.</summary>
+    private sealed class Dropper : Behaviour
+    {
+        public List<Rigidbody> Boxes = [];
+        private int _step;
+
+        protected internal override void FixedUpdate()
+        {
+            var step = _step++;
+            if (step % DropEvery == 0 && step / DropEvery < Boxes.Count) Boxes[step / DropEvery].UseGravity = true;
+        }
     }
 
     private static void Build(Scene s)
