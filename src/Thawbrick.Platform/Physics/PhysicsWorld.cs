@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
     private int _registeredShapes;
 
     private readonly List<IDynamicTreeProxy> _hits = new();
+    private readonly List<ColliderProxy> _leaving = new();
     private readonly List<Arbiter> _arbiters = new();
     private int _nextSerial;
     private bool _writingBack;
@@ -563,14 +564,16 @@ public sealed partial class PhysicsWorld
         var rb = s.Component;
         rb.Body = null;
         s.Removed = true;
-        var shapes = s.Shapes.ToArray();
-        foreach (var p in shapes)
+        // Detaching takes each shape off the body's list: walk a copy, kept for the next body.
+        _leaving.AddRange(s.Shapes);
+        foreach (var p in _leaving)
         {
             Detach(p, keepStaticBody: false);
             // A collider that is still live (only the body was removed) becomes static, or joins a body above.
             if (p.Collider.IsLive) Attach(p, FindBinding(p.Collider));
             else p.Collider.Owner.PhysicsUsers--;
         }
+        _leaving.Clear();
         _world.Remove(s.Body);
         _bodies.Remove(s);
         _kinematic.Remove(s);
@@ -714,6 +717,7 @@ public sealed partial class PhysicsWorld
         _worldReserve.ReserveTree();
         SyncTriggerList(p);
         MarkMovedForTriggers(p);
+        LearnStayHandlers(p.Collider);
         if (!p.IsTrigger) WakeAround(p);
     }
 

@@ -55,6 +55,55 @@ public class SteadyStepAllocationTests
     }
 
     [Fact]
+    public void A_trigger_first_reached_late_and_a_body_taken_away_allocate_nothing()
+    {
+        // The zone's behaviour hears its first stay long after the level was made; the crate loses its body.
+        var rig = new PhysicsRig(s =>
+        {
+            s.Ground();
+            s.Box("zone", new Vector3(3f, 0.5f, 0f), new Vector3(1f), trigger: true).AddComponent<Zone>();
+            s.Sphere("walker", new Vector3(-3f, 0.5f, 0f), 0.25f).Body(kinematic: true).Owner.AddComponent<Walker>();
+            Crate(s, "crate", new Vector3(0f, 0.5f, 3f));
+            Crate(s, "first crate", new Vector3(1f, 0.5f, 3f));
+        });
+        rig.Step(20);
+        // The first body ever taken away meets code run for the first time; the game takes them away all along.
+        rig.Get("first crate").SetActive(false);
+        rig.Step(10);
+        var zone = rig.Get("zone").GetComponent<Zone>()!;
+        var crate = rig.Get("crate").GetComponent<Rigidbody>()!;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        crate.Owner.SetActive(false);
+        rig.Step(100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(zone.Stays > 10, $"stays {zone.Stays}");
+        Assert.Null(crate.Body);
+    }
+
+    /// <summary>A body made before its collider, as the game's pieces are: the body leaves with its shape on.</summary>
+    private static void Crate(Scene s, string name, Vector3 at)
+    {
+        var o = s.CreateObject(name);
+        o.Position = at;
+        o.AddComponent<Rigidbody>();
+        o.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
+    }
+
+    private sealed class Zone : Behaviour
+    {
+        public int Stays;
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    private sealed class Walker : Behaviour
+    {
+        protected internal override void FixedUpdate() => Owner.Position += new Vector3(0.05f, 0f, 0f);
+    }
+
+    [Fact]
     public void The_simulation_still_has_the_collections_given_room_when_made()
     {
         // Another Jitter2 version may name them otherwise: the reserve then does nothing, and this says so.
