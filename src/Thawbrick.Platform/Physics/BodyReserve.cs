@@ -22,12 +22,13 @@ internal sealed class BodyReserve
     // islands that form around the hero hold a handful of bodies. Past that the collections grow as
     // before, once per body.
     private const int Contacts = 7;
-
-    // A broad static top (a ground tile, 4 x 4) gathers bricks from all round: seen holding nine.
-    private const int BroadContacts = 17;
-    private const float BroadTop = 4f * Scale * Scale;
     private const int Connections = 4;
     private const int IslandBodies = 7;
+
+    // A broad static top (4 square units and up, a ground tile) gathers bricks from all round: seen
+    // holding nine at once.
+    private const int BroadContacts = 17;
+    private const float BroadTop = 4f * Scale * Scale;
 
     private readonly FieldInfo? _contacts = Field(typeof(RigidBody), "InternalContacts", typeof(HashSet<Arbiter>));
     private readonly FieldInfo? _connections = Field(typeof(RigidBody), "InternalConnections", typeof(List<RigidBody>));

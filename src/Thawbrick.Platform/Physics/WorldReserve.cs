@@ -38,6 +38,7 @@ internal sealed class WorldReserve
     private readonly FieldInfo? _arbiterTable = Field(typeof(World), "arbiters", null);
     private readonly FieldInfo? _deferred = Field(typeof(World), "deferredArbiters", null);
     private readonly FieldInfo? _broken = Field(typeof(World), "brokenArbiters", null);
+
     // Lists, tables and stacks the step clears and fills again, each about as long as the contacts
     // or the awake bodies and islands: new contacts handed out, spare ones put back, contacts and
     // islands in solving order, bodies to their islands, islands going to sleep.
