@@ -261,6 +261,25 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Learns, when a collider joins, whether the behaviours that hear of its trigger contacts take
+    /// stay calls, so the first stay (mid-play, often minutes in) finds the answer cached and looks
+    /// up nothing. A behaviour added later is still looked up at its first stay.
+    /// </summary>
+    private void LearnStayHandlers(Collider collider)
+    {
+        var obj = collider.Owner;
+        LearnStayHandlers(obj);
+        if (collider.AttachedRigidbody is { } rb && rb.Owner != obj) LearnStayHandlers(rb.Owner);
+    }
+
+    private void LearnStayHandlers(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) b.HandlesTriggerStay ??= HandlesStay(b.GetType());
+    }
+
     private bool HandlesStay(Type type)
     {
         if (_handlesStay.TryGetValue(type, out var handles)) return handles;

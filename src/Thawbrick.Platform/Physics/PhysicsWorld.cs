@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
     private readonly Engine _engine;
     private readonly World _world;
     private readonly PairTableTrim _pairTable;
+    private readonly WorldReserve _worldReserve;
     private readonly BodyReserve _bodyReserve = new();
 
     // Dynamic and kinematic bodies, in registration order. Static bodies are in no list.
@@ -66,6 +67,7 @@ public sealed partial class PhysicsWorld
     private int _registeredShapes;
 
     private readonly List<IDynamicTreeProxy> _hits = new();
+    private readonly List<ColliderProxy> _leaving = new();
     private readonly List<Arbiter> _arbiters = new();
     private int _nextSerial;
     private bool _writingBack;
@@ -85,6 +87,7 @@ public sealed partial class PhysicsWorld
         };
         _world.DynamicTree.Filter = KeepPair;
         _pairTable = new PairTableTrim(_world.DynamicTree);
+        _worldReserve = new WorldReserve(_world, _bodyReserve);
     }
 
     /// <summary>World gravity in game units per second squared.</summary>
@@ -561,14 +564,16 @@ public sealed partial class PhysicsWorld
         var rb = s.Component;
         rb.Body = null;
         s.Removed = true;
-        var shapes = s.Shapes.ToArray();
-        foreach (var p in shapes)
+        // Detaching takes each shape off the body's list: walk a copy, kept for the next body.
+        _leaving.AddRange(s.Shapes);
+        foreach (var p in _leaving)
         {
             Detach(p, keepStaticBody: false);
             // A collider that is still live (only the body was removed) becomes static, or joins a body above.
             if (p.Collider.IsLive) Attach(p, FindBinding(p.Collider));
             else p.Collider.Owner.PhysicsUsers--;
         }
+        _leaving.Clear();
         _world.Remove(s.Body);
         _bodies.Remove(s);
         _kinematic.Remove(s);
@@ -636,6 +641,7 @@ public sealed partial class PhysicsWorld
     {
         var body = _world.CreateRigidBody();
         _bodyReserve.Reserve(body);
+        _worldReserve.TopUpIslands(_world.RigidBodies.Count);
         return body;
     }
 
@@ -701,13 +707,17 @@ public sealed partial class PhysicsWorld
             body.Position = p.TargetPosition;
             body.Orientation = p.TargetOrientation;
             body.AddShape(p, MassInertiaUpdateMode.Preserve);
+            p.WorldBox(out var box);
+            _bodyReserve.ReserveForTop(body, box);
         }
         p.Registered = true;
         _registeredShapes++;
         // Every registered shape can be marked moved in one step; room for all now, not mid-play.
         _dirtyShapes.EnsureCapacity(_registeredShapes);
+        _worldReserve.ReserveTree();
         SyncTriggerList(p);
         MarkMovedForTriggers(p);
+        LearnStayHandlers(p.Collider);
         if (!p.IsTrigger) WakeAround(p);
     }
 

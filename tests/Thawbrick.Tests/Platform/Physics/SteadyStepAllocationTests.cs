@@ -36,10 +36,112 @@ public class SteadyStepAllocationTests
     }
 
     [Fact]
-    public void The_simulation_still_has_the_body_collections_given_room_when_made()
+    public void Bodies_piling_up_one_by_one_set_new_records_without_allocating()
+    {
+        // Each box dropped is more contacts at once than ever, on a broad floor and in a column
+        // whose island grows: the simulation's pools, tables and sets must already have room.
+        var rig = new PhysicsRig(BuildColumns);
+        var dropper = rig.Get("dropper").GetComponent<Dropper>()!;
+        rig.Step(Warm);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(Columns * Levels * DropEvery + 60 - Warm);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // What is above did happen while it was counted: every box fell and now stands on another or the floor.
+        Assert.All(dropper.Boxes, b => Assert.InRange(b.Owner.Position.Y, 0.1f, b.Owner.Name.EndsWith("/0") ? 0.2f : 1.6f));
+        Assert.InRange(dropper.Boxes.Max(b => b.Owner.Position.Y), 1.3f, 1.6f);
+    }
+
+    [Fact]
+    public void A_trigger_first_reached_late_and_a_body_taken_away_allocate_nothing()
+    {
+        // The zone's behaviour hears its first stay long after the level was made; the crate loses its body.
+        var rig = new PhysicsRig(s =>
+        {
+            s.Ground();
+            s.Box("zone", new Vector3(3f, 0.5f, 0f), new Vector3(1f), trigger: true).AddComponent<Zone>();
+            s.Sphere("walker", new Vector3(-3f, 0.5f, 0f), 0.25f).Body(kinematic: true).Owner.AddComponent<Walker>();
+            Crate(s, "crate", new Vector3(0f, 0.5f, 3f));
+            Crate(s, "first crate", new Vector3(1f, 0.5f, 3f));
+        });
+        rig.Step(20);
+        // The first body ever taken away meets code run for the first time; the game takes them away all along.
+        rig.Get("first crate").SetActive(false);
+        rig.Step(10);
+        var zone = rig.Get("zone").GetComponent<Zone>()!;
+        var crate = rig.Get("crate").GetComponent<Rigidbody>()!;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        crate.Owner.SetActive(false);
+        rig.Step(100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(zone.Stays > 10, $"stays {zone.Stays}");
+        Assert.Null(crate.Body);
+    }
+
+    /// <summary>A body made before its collider, as the game's pieces are: the body leaves with its shape on.</summary>
+    private static void Crate(Scene s, string name, Vector3 at)
+    {
+        var o = s.CreateObject(name);
+        o.Position = at;
+        o.AddComponent<Rigidbody>();
+        o.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
+    }
+
+    private sealed class Zone : Behaviour
+    {
+        public int Stays;
+        protected internal override void OnTriggerStay(Collider other) => Stays++;
+    }
+
+    private sealed class Walker : Behaviour
+    {
+        protected internal override void FixedUpdate() => Owner.Position += new Vector3(0.05f, 0f, 0f);
+    }
+
+    [Fact]
+    public void The_simulation_still_has_the_collections_given_room_when_made()
     {
         // Another Jitter2 version may name them otherwise: the reserve then does nothing, and this says so.
         Assert.True(new BodyReserve().Found);
+        Assert.True(new WorldReserve(new Jitter2.World(), new BodyReserve()).Found);
+    }
+
+    private const int Columns = 9;
+    private const int Levels = 5;
+    private const int DropEvery = 8;
+    private const int Warm = 60;
+    private const float Side = 0.3f;
+
+    private static void BuildColumns(Scene s)
+    {
+        s.Ground();
+        var boxes = new List<Rigidbody>();
+        // Level by level, so a box always falls a hair onto the one below; each hangs until dropped.
+        for (var level = 0; level < Levels; level++)
+            for (var c = 0; c < Columns; c++)
+            {
+                var at = new Vector3(c * 0.5f - Columns / 4f, Side / 2f + level * (Side + 0.01f) + 0.03f, 0f);
+                boxes.Add(s.Box($"box{c}/{level}", at, new Vector3(Side)).Body(gravity: false));
+            }
+        s.CreateObject("dropper").AddComponent(new Dropper { Boxes = boxes });
+    }
+
+    /// <summary>Lets one more box fall every few steps.</summary>
+    private sealed class Dropper : Behaviour
+    {
+        public List<Rigidbody> Boxes = [];
+        private int _step;
+
+        protected internal override void FixedUpdate()
+        {
+            var step = _step++;
+            if (step % DropEvery == 0 && step / DropEvery < Boxes.Count) Boxes[step / DropEvery].UseGravity = true;
+        }
     }
 
     private static void Build(Scene s)
