@@ -7,9 +7,6 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<ColliderProxy> _triggers = new();
 
-    // Whether a behaviour type overrides OnTriggerStay; most do not, and stay goes out every step.
-    private readonly Dictionary<Type, bool> _handlesStay = new();
-
     // Overlapping pairs of the last step and of this one, each sorted by pair key. A level reaches
     // between 128 and 256 at once; room for that from the start, so they do not grow during play.
     private const int TriggerPairsCapacity = 256;
@@ -256,36 +253,9 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour { IsLive: true } b) continue;
-            if (phase == ContactPhase.Stay && !(b.HandlesTriggerStay ??= HandlesStay(b.GetType()))) continue;
+            if (phase == ContactPhase.Stay && !b.HandlesTriggerStay) continue;
             _engine.Guard(b, (Behaviour: b, Other: other, Phase: phase), static s => Send(s.Behaviour, s.Other, s.Phase));
         }
-    }
-
-    /// <summary>
-    /// Learns, when a collider joins, whether the behaviours that hear of its trigger contacts take
-    /// stay calls, so the first stay (mid-play, often minutes in) finds the answer cached and looks
-    /// up nothing. A behaviour added later is still looked up at its first stay.
-    /// </summary>
-    private void LearnStayHandlers(Collider collider)
-    {
-        var obj = collider.Owner;
-        LearnStayHandlers(obj);
-        if (collider.AttachedRigidbody is { } rb && rb.Owner != obj) LearnStayHandlers(rb.Owner);
-    }
-
-    private void LearnStayHandlers(SceneObject obj)
-    {
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b) b.HandlesTriggerStay ??= HandlesStay(b.GetType());
-    }
-
-    private bool HandlesStay(Type type)
-    {
-        if (_handlesStay.TryGetValue(type, out var handles)) return handles;
-        handles = BehaviourIndex.Overrides(type, nameof(Behaviour.OnTriggerStay), [typeof(Collider)]);
-        _handlesStay[type] = handles;
-        return handles;
     }
 
     private static void Send(Behaviour b, Collider other, ContactPhase phase)

@@ -717,7 +717,6 @@ public sealed partial class PhysicsWorld
         _worldReserve.ReserveTree();
         SyncTriggerList(p);
         MarkMovedForTriggers(p);
-        LearnStayHandlers(p.Collider);
         if (!p.IsTrigger) WakeAround(p);
     }
 

@@ -29,8 +29,8 @@ public abstract class Behaviour : Component
     internal bool Started { get; set; }
     internal bool EnableCalled { get; set; }
 
-    /// <summary>Whether this behaviour's type overrides <see cref="OnTriggerStay"/>; set when it joins a scene, null before.</summary>
-    internal bool? HandlesTriggerStay { get; set; }
+    /// <summary>Whether this behaviour's type overrides <see cref="OnTriggerStay"/>; set when it joins a scene, before physics can call it.</summary>
+    internal bool HandlesTriggerStay { get; set; }
 
     internal override bool SelfEnabled => _enabled;
 
