@@ -104,13 +104,14 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
-    public void The_cache_keeps_a_layout_per_owner_while_it_shows_and_forgets_it_after()
+    public void The_cache_keeps_a_layout_per_owner_while_it_shows_and_hands_it_on_after()
     {
         var cache = new TextLayoutCache(Glyphs);
         var shown = new object();
         var hidden = new object();
         var first = cache.For(shown);
-        cache.For(hidden);
+        var idle = cache.For(hidden);
+        idle.Arrange("AB", 0f, 0f, 100f, 20f, 20f, TextAlignment.Left);
 
         for (var frame = 0; frame < 300; frame++)
         {
@@ -119,7 +120,11 @@ public sealed class TextLayoutTests
         }
 
         Assert.Equal(1, cache.Count);
-        Assert.NotSame(cache.For(new object()), first);
+        // The next owner gets the idle layout back and lays its own text out in it.
+        var reused = cache.For(new object());
+        Assert.Same(idle, reused);
+        reused.Arrange("B", 0f, 0f, 100f, 20f, 20f, TextAlignment.Left);
+        Assert.Equal([Source('B')], Sources(reused));
     }
 
     private static TextLayout Arranged(string text, TextAlignment alignment)
