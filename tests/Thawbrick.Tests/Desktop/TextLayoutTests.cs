@@ -134,9 +134,12 @@ public sealed class TextLayoutTests
         return layout;
     }
 
-    private static Rectangle Source(char letter) => Glyphs[Glyphs.IndexOf(letter)].Atlas is var a
-        ? new Rectangle(a.X - 1, a.Y - 1, a.Width + 2, a.Height + 2)
-        : default;
+    // A letter is drawn from its atlas box with the padding around it.
+    private static Rectangle Source(char letter)
+    {
+        var atlas = Glyphs[Glyphs.IndexOf(letter)].Atlas;
+        return new Rectangle(atlas.X - 1, atlas.Y - 1, atlas.Width + 2, atlas.Height + 2);
+    }
 
     private static Rectangle[] Sources(TextLayout layout) => layout.Quads.ToArray().Select(q => q.Source).ToArray();
 }
