@@ -23,10 +23,14 @@ internal sealed class FontAtlas : IDisposable
     private FontAtlas(RlFont font, bool owned)
     {
         Font = font;
+        Glyphs = GlyphTable.Of(font);
         _owned = owned;
     }
 
     public RlFont Font { get; }
+
+    /// <summary>The font's letters, for laying text out without raylib.</summary>
+    public GlyphTable Glyphs { get; }
 
     public static FontAtlas Load(string assetsDirectory, EngineLog log)
     {
@@ -56,27 +60,12 @@ internal sealed class FontAtlas : IDisposable
     public void Draw(string text, Vector2 topLeft, float size, RlColor color) =>
         Raylib.DrawTextEx(Font, text, new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y)), size, 0f, color);
 
-    /// <summary>Draws lines of text in a box, aligned left, centred or right, centred top to bottom.</summary>
-    public void DrawBlock(string text, float left, float top, float width, float height, float size, TextAlignment alignment, RlColor color, Vector2 offset = default)
+    /// <summary>Draws a laid-out text moved by <paramref name="offset"/> window pixels.</summary>
+    public void Draw(TextLayout layout, Vector2 offset, RlColor color)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0f) return;
-        var lineHeight = size * 1.15f;
-        var lines = text.Contains('\n') ? text.Split('\n') : null;
-        var count = lines?.Length ?? 1;
-        var y = top + (height - (count - 1) * lineHeight - size) * 0.5f;
-        for (var i = 0; i < count; i++)
-        {
-            var line = lines is null ? text : lines[i].TrimEnd('\r');
-            var lineWidth = Measure(line, size).X;
-            var x = alignment switch
-            {
-                TextAlignment.Left => left,
-                TextAlignment.Right => left + width - lineWidth,
-                _ => left + (width - lineWidth) * 0.5f,
-            };
-            Draw(line, new Vector2(x, y) + offset, size, color);
-            y += lineHeight;
-        }
+        var atlas = Font.Texture;
+        foreach (var quad in layout.Quads)
+            Raylib.DrawTexturePro(atlas, quad.Source, quad.Destination(offset), Vector2.Zero, 0f, color);
     }
 
     public void Dispose()

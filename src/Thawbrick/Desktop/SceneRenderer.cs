@@ -57,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly RlTexture _white;
     private readonly TextureCache _textures = new();
     private readonly FontAtlas _font;
+    private readonly TextLayoutCache _layouts;
 
     /// <summary>The game's font, loaded once; the pause menu draws with it too.</summary>
     internal FontAtlas Font => _font;
@@ -92,7 +93,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _white = _lit.Maps[0].Texture;
         _meshes = BuildMeshes();
         _font = FontAtlas.Load(assetsDirectory, log);
-        _widgets = new WidgetPainter(_font, _textures);
+        _layouts = new TextLayoutCache(_font.Glyphs);
+        _widgets = new WidgetPainter(_font, _textures, _layouts);
         _effects = new ImageEffectPass(shaders, log);
     }
 
@@ -146,6 +148,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _widgets.Paint(engine.Scene, screen);
         _textures.EndFrame();
+        _layouts.EndFrame();
         ForgetIdleBatches();
     }
 
@@ -348,8 +351,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var size = label.Size * view.PixelsPerUnit(depth, screen.Y);
             if (size < 4f) continue;
             size = MathF.Min(size, screen.Y);
-            var width = _font.Measure(label.Value, size).X;
-            _font.DrawBlock(label.Value, pixel.X - width * 0.5f, pixel.Y - size * 0.5f, width, size, size, TextAlignment.Center, label.Color.ToRaylib());
+            var layout = _layouts.For(label);
+            var width = layout.WidthOf(label.Value, size);
+            layout.Arrange(label.Value, pixel.X - width * 0.5f, pixel.Y - size * 0.5f, width, size, size, TextAlignment.Center);
+            _font.Draw(layout, Vector2.Zero, label.Color.ToRaylib());
         }
     }
 

@@ -14,13 +14,15 @@ internal sealed class WidgetPainter
 
     private readonly FontAtlas _font;
     private readonly TextureCache _textures;
+    private readonly TextLayoutCache _layouts;
     // Kept from frame to frame so that painting allocates nothing once it has grown.
     private readonly List<Graphic> _graphics = new();
 
-    public WidgetPainter(FontAtlas font, TextureCache textures)
+    public WidgetPainter(FontAtlas font, TextureCache textures, TextLayoutCache layouts)
     {
         _font = font;
         _textures = textures;
+        _layouts = layouts;
     }
 
     public void Paint(Scene scene, Vector2 screenSize)
@@ -88,14 +90,17 @@ internal sealed class WidgetPainter
 
     private void PaintText(Text text, Rectangle box, Outline? outline, float scale)
     {
-        var size = text.FontSize * scale;
+        if (string.IsNullOrEmpty(text.Value)) return;
+        // Laid out once per change; the outline's four shades and the text all draw from it.
+        var layout = _layouts.For(text);
+        layout.Arrange(text.Value, box.X, box.Y, box.Width, box.Height, text.FontSize * scale, text.Alignment);
         if (outline is not null)
         {
             var shade = outline.EffectColor.ToRaylib();
             foreach (var corner in OutlineCorners)
-                _font.DrawBlock(text.Value, box.X, box.Y, box.Width, box.Height, size, text.Alignment, shade, corner * outline.EffectDistance * scale);
+                _font.Draw(layout, corner * outline.EffectDistance * scale, shade);
         }
-        _font.DrawBlock(text.Value, box.X, box.Y, box.Width, box.Height, size, text.Alignment, text.Color.ToRaylib());
+        _font.Draw(layout, Vector2.Zero, text.Color.ToRaylib());
     }
 
     private static void FillRect(Rectangle box, float roundness, RlColor color)
