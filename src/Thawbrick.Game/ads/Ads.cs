@@ -30,6 +30,11 @@ public sealed class Ads : Behaviour
     private bool _firstInterProcessed;
     public float _currentTimer;
 
+    // One callback for every ad asked for, so asking makes no delegate.
+    private readonly Action _interProcessed;
+
+    public Ads() => _interProcessed = InterProcessed;
+
     /// <summary>The Ads that paces this run: this one, or the survivor a reloaded copy gave way to.</summary>
     internal Ads Live => instance ?? this;
 
@@ -80,7 +85,7 @@ public sealed class Ads : Behaviour
     /// <summary>Asks for an interstitial if a game action may bring one now.</summary>
     public void SignificanGameAction()
     {
-        if (_canShowInterByGameAction) ShowInter(InterProcessed);
+        if (_canShowInterByGameAction) ShowInter(_interProcessed);
     }
 
     private void ShowBanner() => Sdk.RequestBanner();
@@ -103,7 +108,7 @@ public sealed class Ads : Behaviour
             _canShowInterByGameAction = _firstInterProcessed && _currentTimer < currentAdsSettings!.Interstitial_DynamicGap;
         }
         _canCountSeconds = false;
-        ShowInter(InterProcessed);
+        ShowInter(_interProcessed);
     }
 
     private int StartLevel() => gameProperties is { Exists: true } ? gameProperties.Level() : Store.GetInt(SaveKeys.Level, 0);

@@ -24,8 +24,11 @@ public sealed partial class Autopilot
     /// <summary>Capacity keeps up once a trip's mining lasts at least this many times its walk out to the ice.</summary>
     private const double MiningToWalking = 2.0;
 
+    /// <summary>Room for a patch of shunned slabs (all layers within the patch radius), so that giving up on one in play grows no table.</summary>
+    private const int ShunRoom = 512;
+
     /// <summary>Slabs, bricks and pick-ups that led nowhere; only asked whether they hold an object, never walked.</summary>
-    private readonly HashSet<SceneObject> _shunned = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<SceneObject> _shunned = new(ShunRoom, ReferenceEqualityComparer.Instance);
     private double _shunnedUntil;
 
     /// <summary>Set when mining stalled; cleared once the rest panel was used.</summary>

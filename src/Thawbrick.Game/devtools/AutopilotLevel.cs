@@ -26,25 +26,33 @@ internal sealed class AutopilotLevel
     private static readonly ImmutableArray<string> GateButtons = ["NextLevelButton"];
     private static readonly ImmutableArray<string> RestButtons = ["RestButton"];
 
+    /// <summary>Room for the loose bricks and pick-ups of a busy field, so that resurveying in play does not grow the lists.</summary>
+    private const int LooseRoom = 256;
+
+    /// <summary>Room for every button the autopilot looks up, those found later (the eagle's) included.</summary>
+    private const int ButtonRoom = 64;
+
     private readonly Scene _scene;
     private readonly List<Collider> _slabs;
     private readonly List<Vector2> _slabSpots;
-    private readonly List<SceneObject> _bricks = new();
-    private readonly List<SceneObject> _pickUps = new();
+    private readonly List<SceneObject> _bricks;
+    private readonly List<SceneObject> _pickUps;
     private readonly List<SceneObject> _placedPickUps = new();
     private readonly List<AutopilotStation> _stations = new();
     private readonly List<AutopilotStation> _chests = new();
     private readonly List<AutopilotStation> _plots = new();
-    private readonly Dictionary<string, Button> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Button> _buttons = new(ButtonRoom, StringComparer.Ordinal);
     private int _releasedAtSurvey = -1;
     private double _surveyedAt = double.NegativeInfinity;
 
-    /// <summary>Surveys the level; the lists of slabs are taken over from the last load's survey (a level has ~1,700 slabs), which is not used again.</summary>
+    /// <summary>Surveys the level; the lists of slabs and loose things are taken over from the last load's survey (a level has ~1,700 slabs), which is not used again.</summary>
     public AutopilotLevel(Scene scene, AutopilotLevel? previous = null)
     {
         _scene = scene;
         _slabs = Emptied(previous?._slabs);
         _slabSpots = Emptied(previous?._slabSpots);
+        _bricks = Emptied(previous?._bricks, LooseRoom);
+        _pickUps = Emptied(previous?._pickUps, LooseRoom);
         Hero = scene.Find(ObjectNames.Hero);
         Joystick = scene.FindObjectOfType<Joystick>();
         Gun = scene.FindObjectOfType<Gun>();
@@ -161,9 +169,9 @@ internal sealed class AutopilotLevel
         AddInOrder(Exchange, Shop, Lab, GunStore, BonusHouse, Gate, Rest, LockStation, KeyExit);
     }
 
-    private static List<T> Emptied<T>(List<T>? list)
+    private static List<T> Emptied<T>(List<T>? list, int room = 0)
     {
-        if (list is null) return new List<T>();
+        if (list is null) return new List<T>(room);
         list.Clear();
         return list;
     }

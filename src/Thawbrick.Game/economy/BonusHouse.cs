@@ -22,6 +22,8 @@ public sealed class BonusHouse : Behaviour
 
     private GameProperties? _gameProperties;
 
+    protected override void Awake() => FindObjectOfType<GameProperties>()?.ComposeBonusKeys(_buttons.Length);
+
     protected override void Start()
     {
         _gameProperties = FindObjectOfType<GameProperties>();

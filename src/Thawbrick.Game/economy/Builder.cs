@@ -18,6 +18,8 @@ public sealed class Builder : Behaviour
     private const int StepsBetweenPayments = 4;
     private const float TagDelay = 1f;
 
+    private static readonly WaitSeconds BeforeTagging = new(TagDelay);
+
     [Designer] private int id;
     [Designer] private int levelToShow;
     [Designer] private SceneObject? _OffContent = null;
@@ -115,7 +117,7 @@ public sealed class Builder : Behaviour
 
     private IEnumerator SetTag()
     {
-        yield return new WaitSeconds(TagDelay);
+        yield return BeforeTagging;
         DynamicInterstitial.TryShowInterstitial(Scene);
         TagBuiltContent();
     }

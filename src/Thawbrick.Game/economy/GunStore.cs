@@ -16,6 +16,8 @@ public sealed class GunStore : Behaviour
     /// <summary>Entry i is the price of gun i in gears, in step with the buttons.</summary>
     [Designer] public int[] _buttonsCosts = Array.Empty<int>();
 
+    protected override void Awake() => FindObjectOfType<GameProperties>()?.ComposeGunKeys(_buttons.Length);
+
     protected override void Start() => _gameProperties = FindObjectOfType<GameProperties>();
 
     public void Open()

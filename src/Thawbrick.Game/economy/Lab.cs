@@ -28,6 +28,10 @@ public sealed class Lab : Behaviour
     private int _gears;
     private int _money;
 
+    // The multiplier's text as last made: every check shows it again, and it changes only with a step bought.
+    private string? _multiplierText;
+    private float _multiplierShown;
+
     /// <summary>Steps bought since the scene loaded, for the run's summary.</summary>
     public int StepsBought { get; private set; }
 
@@ -112,7 +116,18 @@ public sealed class Lab : Behaviour
     {
         if (_ResoultKfList.Length == 0) return;
         var v = _ResoultKfList[Math.Min(_currentKf, _ResoultKfList.Length - 1)];
-        if (_ResoultPanelText?.GetComponent<Text>() is { } label) label.Value = MultiplierText(v);
+        if (_ResoultPanelText?.GetComponent<Text>() is { } label) label.Value = MultiplierTextOf(v);
         Store.SetFloat(SaveKeys.FloatKf, v);
+    }
+
+    /// <summary>By the bits, not by value: 0 and -0 read differently.</summary>
+    private string MultiplierTextOf(float v)
+    {
+        if (_multiplierText is null || BitConverter.SingleToInt32Bits(v) != BitConverter.SingleToInt32Bits(_multiplierShown))
+        {
+            _multiplierText = MultiplierText(v);
+            _multiplierShown = v;
+        }
+        return _multiplierText;
     }
 }

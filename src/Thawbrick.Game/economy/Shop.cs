@@ -1,4 +1,3 @@
-using System.Globalization;
 using Thawbrick.Platform;
 
 namespace Thawbrick.Game;
@@ -124,7 +123,7 @@ public sealed class Shop : Behaviour
             if (price is { } shown) TextExtension.SetNumberText(cost, shown, true);
             else cost.Value = MaxText;
         }
-        if (levelText is not null) levelText.Value = "Lv " + level.ToString(CultureInfo.InvariantCulture);
+        if (levelText is not null) TextExtension.SetLabelText(levelText, "Lv ", level);
     }
 
     private static int? Price(int[] costs, int level) => level < costs.Length ? costs[level] : null;

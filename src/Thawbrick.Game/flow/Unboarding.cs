@@ -17,6 +17,8 @@ public sealed class Unboarding : Behaviour
 
     // Shared waits: the checks below repeat twice a second for as long as the onboarding runs.
     private static readonly WaitSeconds Test = new(TestEvery);
+    private static readonly WaitSeconds UntilExchange = new(BeforeExchange);
+    private static readonly WaitSeconds UntilShop = new(BeforeShop);
 
     [Designer] public SceneObject? _shop;
 
@@ -48,11 +50,11 @@ public sealed class Unboarding : Behaviour
         _shop?.SetActive(false);
         _exchange?.SetActive(false);
         while (StackedBricks() < BricksToShowExchange) yield return Test;
-        yield return new WaitSeconds(BeforeExchange);
+        yield return UntilExchange;
         _camera?.GoToExchange();
         _exchange?.SetActive(true);
         while (StackedBricks() >= 1) yield return Test;
-        yield return new WaitSeconds(BeforeShop);
+        yield return UntilShop;
         // A sale made while the camera is still away (a hero put on the stall by a timeline's jump) would
         // start a second flight pulling the rig the other way: neither ever arrives and the hero stays frozen.
         while (_camera is { Following: false }) yield return null;

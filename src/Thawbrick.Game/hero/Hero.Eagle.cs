@@ -7,6 +7,9 @@ namespace Thawbrick.Game;
 /// <summary>The eagle ride: the eagle carries the hero to the rest point.</summary>
 public sealed partial class Hero
 {
+    private static readonly WaitSeconds UntilSetDown = new(EagleRideTimes.SetDownAt);
+    private static readonly WaitSeconds UntilFreed = new(EagleRideTimes.FreedAt - EagleRideTimes.SetDownAt);
+
     private TaskHandle? egleCor;
 
     /// <summary>True while a ride runs.</summary>
@@ -29,13 +32,13 @@ public sealed partial class Hero
         SetKinematic(true);
         Egle?.Rebind();
         if (Egle is not null) Egle.Enabled = true;
-        yield return new WaitSeconds(EagleRideTimes.SetDownAt);
+        yield return UntilSetDown;
         if (_eglePoint is not null)
         {
             var rest = _eglePoint.Position;
             Owner.Position = new Vector3(rest.X, Owner.Position.Y, rest.Z);
         }
-        yield return new WaitSeconds(EagleRideTimes.FreedAt - EagleRideTimes.SetDownAt);
+        yield return UntilFreed;
         SetKinematic(false);
         if (Egle is not null) Egle.Enabled = false;
         egleCor = null;

@@ -13,6 +13,9 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
 {
     public const float MoveScale = 1500f;
 
+    private static readonly WaitSeconds BeforeFakePress = new(0.5f);
+    private static readonly WaitSeconds FakePressFor = new(0.01f);
+
     private IMove? _hero;
 
     /// <summary>Presses received, the synthetic one included.</summary>
@@ -98,9 +101,9 @@ public class Joystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUp
 
     private IEnumerator fake(PointerEventData e)
     {
-        yield return new WaitSeconds(0.5f);
+        yield return BeforeFakePress;
         OnPointerDown(e);
-        yield return new WaitSeconds(0.01f);
+        yield return FakePressFor;
         OnPointerUp(e);
     }
 

@@ -18,8 +18,11 @@ public sealed class Gun : Behaviour
     private const float SkinWidth = 37.8f;
     private static readonly WaitSeconds CheckEvery = new(0.5f);
 
+    /// <summary>Room for the slabs a wide gun has in reach at once, so that slabs coming into reach in play grow no list.</summary>
+    private const int IceRoom = 128;
+
     /// <summary>The slabs in reach, in the order they came; never one twice.</summary>
-    public List<SceneObject> _ice { get; } = new();
+    public List<SceneObject> _ice { get; } = new(IceRoom);
 
     public float power;
 

@@ -83,6 +83,17 @@ public sealed class GameProperties : Behaviour
     public bool IsBonusTaken(int id) => IsSet(Composed(_bonusKeys, id, SaveKeys.Bonus));
     public void SetBonusTaken(int id) => Store.SetInt(Composed(_bonusKeys, id, SaveKeys.Bonus), 1);
 
+    /// <summary>Makes the keys of guns 0 to count - 1 now, while the level loads, instead of when the store first shows them.</summary>
+    public void ComposeGunKeys(int count) => ComposeAll(_gunKeys, count, SaveKeys.GunBought);
+
+    /// <summary>Makes the keys of bonuses 0 to count - 1 now: a bonus comes in reach in play, when a star is picked up.</summary>
+    public void ComposeBonusKeys(int count) => ComposeAll(_bonusKeys, count, SaveKeys.Bonus);
+
+    private static void ComposeAll(Dictionary<int, string> keys, int count, Func<int, string> make)
+    {
+        for (var id = 0; id < count; id++) Composed(keys, id, make);
+    }
+
     private static string Composed(Dictionary<int, string> keys, int id, Func<int, string> make)
     {
         if (!keys.TryGetValue(id, out var key)) keys[id] = key = make(id);

@@ -54,7 +54,7 @@ public sealed class MoneyFeedback : Behaviour
     private void StartFloat(int gained)
     {
         if (_gain is null) return;
-        _gain.Value = "+" + TextExtension.TextNumber(gained);
+        TextExtension.SetGainText(_gain, gained);
         _floatLeft = FloatTime;
     }
 

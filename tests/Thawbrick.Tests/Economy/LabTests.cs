@@ -51,6 +51,24 @@ public sealed class LabTests : IDisposable
         Assert.Equal(1f, world.Store.GetFloat("FloatKf", 0f));
     }
 
+    /// <summary>Every open and every check shows the multiplier again: its text is made anew only when a step changes it.</summary>
+    [Fact]
+    public void Showing_the_same_multiplier_again_keeps_its_text()
+    {
+        var world = OpenLab(("Money", 2000));
+        var lab = world.Single<Lab>();
+        var first = Multiplier(world);
+        lab.CloseShop();
+        lab.OpenShop();
+        Assert.Same(first, Multiplier(world));
+        Assert.True(BuyButton(world).Click());
+        Assert.Equal(Lab.MultiplierText(lab._ResoultKfList[1]), Multiplier(world));
+        Assert.NotEqual(first, Multiplier(world));
+        world.Store.SetInt("Kf", 0);
+        lab.OpenShop();
+        Assert.Equal("x1.0", Multiplier(world));
+    }
+
     [Fact]
     public void The_last_money_step_switches_the_row_to_gears_at_once()
     {

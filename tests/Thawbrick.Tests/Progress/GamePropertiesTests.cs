@@ -114,6 +114,37 @@ public class GamePropertiesTests
         if (fresh is not null) Assert.Equal(fresh is bool ? false : 0, fresh);
     }
 
+    /// <summary>
+    /// The gun store shows its skins and a star brings a bonus in reach in play: their keys are made
+    /// while the level loads, so reading them then makes no string. Composing writes nothing.
+    /// </summary>
+    [Fact]
+    public void Gun_and_bonus_keys_are_made_when_the_level_loads()
+    {
+        var (world, p) = Level();
+        var guns = world.Single<GunStore>()._buttons.Length;
+        var bonuses = world.Single<BonusHouse>()._buttons.Length;
+        Assert.True(guns > 1 && bonuses > 1, $"guns {guns}, bonuses {bonuses}");
+        // Ids past the store's, for the code itself, so only the reads below are counted.
+        ReadGunsAndBonuses(p, guns, guns + 2, bonuses, bonuses + 2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ReadGunsAndBonuses(p, 0, guns, 0, bonuses);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(world.Store.HasInt($"GunBought{guns - 1}") || world.Store.HasInt($"bonus{bonuses - 1}"));
+        world.Store.SetInt($"GunBought{guns - 1}", 1);
+        world.Store.SetInt($"bonus{bonuses - 1}", 1);
+        Assert.True(p.isGunBought(guns - 1) && p.IsBonusTaken(bonuses - 1));
+    }
+
+    private static void ReadGunsAndBonuses(GameProperties p, int firstGun, int endGun, int firstBonus, int endBonus)
+    {
+        for (var id = firstGun; id < endGun; id++) p.isGunBought(id);
+        for (var id = firstBonus; id < endBonus; id++) p.IsBonusTaken(id);
+    }
+
     [Fact]
     public void The_key_table_covers_every_operation()
     {
@@ -157,6 +188,8 @@ public class GamePropertiesTests
         "AreStarsOnLevelTaken" => p.AreStarsOnLevelTaken(),
         "IsBonusTaken" => p.IsBonusTaken(3),
         "SetBonusTaken" => Do(() => p.SetBonusTaken(3)),
+        "ComposeGunKeys" => Do(() => p.ComposeGunKeys(4)),
+        "ComposeBonusKeys" => Do(() => p.ComposeBonusKeys(4)),
         _ => throw new ArgumentException($"no case for {operation}", nameof(operation)),
     };
 

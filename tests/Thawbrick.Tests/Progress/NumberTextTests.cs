@@ -1,6 +1,8 @@
 using System.Globalization;
+using CsCheck;
 using Thawbrick.Game;
 using Thawbrick.Platform;
+using Thawbrick.Tests.Properties;
 
 namespace Thawbrick.Tests.Progress;
 
@@ -37,6 +39,65 @@ public class NumberTextTests
         TextExtension.SetNumberTextMesh(label, value, false);
         Assert.Equal(expected, label.Value);
         Assert.Equal(expected, TextExtension.TextNumber(value));
+    }
+
+    /// <summary>Labels are written into a buffer first; every int must read as the plain string form gives it.</summary>
+    [Fact]
+    public void Every_value_reads_as_its_string_form()
+    {
+        PropertyRuns.Check(Gen.Int, value =>
+        {
+            var screen = new Text { Value = "1k" };
+            var world = new WorldText { Value = "1k" };
+            var gain = new Text();
+            TextExtension.SetNumberText(screen, value, true);
+            TextExtension.SetNumberTextMesh(world, value, false);
+            TextExtension.SetGainText(gain, value);
+            Assert.Equal(StringForm(value, "0.00") + "$", screen.Value);
+            Assert.Equal(TextExtension.TextNumber(value), world.Value);
+            Assert.Equal("+" + TextExtension.TextNumber(value), gain.Value);
+        }, defaultCases: 2000, print: v => v.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private static string StringForm(int value, string fractionPattern) =>
+        value <= 1000
+            ? value.ToString(CultureInfo.InvariantCulture)
+            : (value / 1000f).ToString(value % 1000 == 0 ? "0" : fractionPattern, CultureInfo.InvariantCulture) + "k";
+
+    /// <summary>Counters are set again whenever anything changes: the same text keeps its string, a new one gets its own.</summary>
+    [Theory]
+    [InlineData(250, 251)]
+    [InlineData(1500, 1600)]
+    [InlineData(2000, 1999)]
+    [InlineData(int.MaxValue, 1)]
+    [InlineData(int.MinValue, 0)]
+    public void The_same_text_again_keeps_its_string_and_allocates_nothing(int value, int other)
+    {
+        var screen = new Text();
+        var world = new WorldText();
+        var gain = new Text();
+        var level = new Text();
+        SetAll(screen, world, gain, level, value);
+        var kept = (screen.Value, world.Value, gain.Value, level.Value);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        SetAll(screen, world, gain, level, value);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(ReferenceEquals(kept.Item1, screen.Value) && ReferenceEquals(kept.Item2, world.Value)
+            && ReferenceEquals(kept.Item3, gain.Value) && ReferenceEquals(kept.Item4, level.Value));
+        SetAll(screen, world, gain, level, other);
+        Assert.Equal((StringForm(other, "0.00") + "$", TextExtension.TextNumber(other), "+" + TextExtension.TextNumber(other), "Lv " + other.ToString(CultureInfo.InvariantCulture)),
+            (screen.Value, world.Value, gain.Value, level.Value));
+    }
+
+    private static void SetAll(Text screen, WorldText world, Text gain, Text level, int value)
+    {
+        TextExtension.SetNumberText(screen, value, true);
+        TextExtension.SetNumberTextMesh(world, value, false);
+        TextExtension.SetGainText(gain, value);
+        TextExtension.SetLabelText(level, "Lv ", value);
     }
 
     [Fact]
