@@ -58,6 +58,15 @@ public sealed class ParticleEffect : Component
         if (live && _particles.Capacity == 0) Reserve(SteadyCount());
     }
 
+    /// <summary>
+    /// An effect built with the scene but switched off (a panel's sparkles, say) takes its room at
+    /// load too, so the first time it is shown in play allocates nothing.
+    /// </summary>
+    internal override void OnSceneBuilt()
+    {
+        if (_particles.Capacity == 0) Reserve(SteadyCount());
+    }
+
     /// <summary>Particles alive at once from one burst and a steady emission (a life is at most 1.1 lifetimes).</summary>
     private int SteadyCount()
     {

@@ -39,6 +39,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Called once the scene this component was built with is complete, live or not: a frame that makes everything anyway.</summary>
+    internal virtual void OnSceneBuilt()
+    {
+    }
+
     /// <summary>Tells the scene that something deciding <see cref="IsLive"/> changed (an own switch, say).</summary>
     internal void RefreshLiveState()
     {

@@ -99,6 +99,7 @@ public sealed class Scene
         var pending = _pending.ToArray();
         _pending.Clear();
         foreach (var c in pending) RefreshLive(c);
+        foreach (var c in pending) c.OnSceneBuilt();
     }
 
     // ---- lifecycle plumbing ---------------------------------------------------------------------
@@ -113,7 +114,7 @@ public sealed class Scene
 
     private void Index(Component c)
     {
-        _byType.Add(c);
+        _byType.Add(c, _components);
         if (c is Behaviour b) _behaviours.Add(b);
     }
 
