@@ -1,0 +1,76 @@
+using Thawbrick.Game;
+using Thawbrick.Platform;
+using Thawbrick.Sdk;
+
+namespace Thawbrick.Tests.Level;
+
+/// <summary>
+/// The real level, played by the autopilot: once warm, a frame that makes no object, starts no task
+/// and shows no new text allocates nothing, so steady play never calls the collector. A label that
+/// shows a new number needs a new string, so those frames are told apart like the ones that make
+/// things. Bytes are counted on the test's own thread and the run is seeded and manually clocked,
+/// so the figure is exact, not a timing.
+/// </summary>
+[Collection(AloneCollection.Name)]
+public sealed class SteadyLevelAllocationTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Once_warm_the_autopilots_steady_frames_allocate_nothing(int seed)
+    {
+        using var sdkFolder = new TempFolder("thawbrick-steady-", create: false);
+        var log = new EngineLog(TextWriter.Null);
+        using var sdk = LocalSdk.Create(sdkFolder.Path, new LocalSdkOptions { Headless = true, Consent = true, Seed = seed }, log);
+        var clock = new ManualClock();
+        var engine = new Engine(new EngineOptions(clock, new MemorySettingsStore(), seed) { Log = log, Sdk = sdk });
+        LevelScene.Register(engine, Levels.LoadData(), new DevToolsOptions(Bot: true, Script: null));
+        engine.LoadSceneNow(LevelScene.Name);
+        Play(engine, clock, 60 * 60);
+
+        var (steady, allocating, bytes) = Play(engine, clock, 180 * 60);
+
+        Assert.True(steady > 9_000, $"only {steady} steady frames");
+        Assert.True(allocating == 0, $"{allocating} of {steady} steady frames allocated {bytes} B");
+        Assert.Equal(0, engine.ErrorCount);
+    }
+
+    private static (int Steady, int Allocating, long Bytes) Play(Engine engine, ManualClock clock, int frames)
+    {
+        int steady = 0, allocating = 0;
+        long bytes = 0;
+        var texts = new List<(Text Text, string Shown)>();
+        for (var i = 0; i < frames; i++)
+        {
+            NoteTexts(engine.Scene, texts);
+            var made = engine.Scene.ObjectsMade;
+            var started = engine.TasksStarted;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Advance(TestWorld.Frame60);
+            engine.Frame();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (engine.Scene.ObjectsMade != made || engine.TasksStarted != started || TextChanged(texts)) continue;
+            steady++;
+            if (allocated == 0) continue;
+            allocating++;
+            bytes += allocated;
+        }
+        return (steady, allocating, bytes);
+    }
+
+    private static void NoteTexts(Scene scene, List<(Text Text, string Shown)> texts)
+    {
+        texts.Clear();
+        // Shown or not: a panel's labels are often set while it is closed.
+        var all = scene.ComponentsOf(typeof(Text));
+        for (var i = 0; i < all.Count; i++)
+            if (all[i] is Text text) texts.Add((text, text.Value));
+    }
+
+    private static bool TextChanged(List<(Text Text, string Shown)> texts)
+    {
+        foreach (var (text, shown) in texts)
+            if (!ReferenceEquals(text.Value, shown)) return true;
+        return false;
+    }
+}
