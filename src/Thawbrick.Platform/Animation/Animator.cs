@@ -70,19 +70,20 @@ public sealed class Animator : Component
     /// <summary>Fires an animation event: calls the named parameterless operation on each behaviour of the object.</summary>
     public void FireEvent(string operation)
     {
+        // Events are the scene's: an animator off the scene calls nothing.
+        if (Owner.Scene is not { } scene) return;
+        var operations = scene.Behaviours.Operations;
         // The behaviours as they are now: an operation may add or remove some.
-        var lists = Owner.Scene?.ComponentLists;
-        var behaviours = lists?.Rent() ?? new List<Component>();
+        var lists = scene.ComponentLists;
+        var behaviours = lists.Rent();
         var components = Owner.Components;
         for (var i = 0; i < components.Count; i++)
             if (components[i] is Behaviour { IsDestroyed: false } b) behaviours.Add(b);
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = (Behaviour)behaviours[i];
-            if (OperationOf(b, operation) is { } call) Engine.Guard(b, (Behaviour: b, Call: call), static s => s.Call(s.Behaviour));
+            if (operations.Find(b.GetType(), operation) is { } call) Engine.Guard(b, (Behaviour: b, Call: call), static s => s.Call(s.Behaviour));
         }
-        lists?.Return(behaviours);
+        lists.Return(behaviours);
     }
-
-    private static Action<Behaviour>? OperationOf(Behaviour b, string operation) => b.Scene.Behaviours.Operations.Find(b.GetType(), operation);
 }

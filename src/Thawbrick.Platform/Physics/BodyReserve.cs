@@ -30,9 +30,9 @@ internal sealed class BodyReserve
     private const int BroadContacts = 17;
     private const float BroadTop = 4f * Scale * Scale;
 
-    private readonly FieldInfo? _contacts = Field(typeof(RigidBody), "InternalContacts", typeof(HashSet<Arbiter>));
-    private readonly FieldInfo? _connections = Field(typeof(RigidBody), "InternalConnections", typeof(List<RigidBody>));
-    private readonly FieldInfo? _islandBodies = Field(typeof(Island), "InternalBodies", typeof(HashSet<RigidBody>));
+    private readonly FieldInfo? _contacts = WorldReserve.Field(typeof(RigidBody), "InternalContacts", typeof(HashSet<Arbiter>));
+    private readonly FieldInfo? _connections = WorldReserve.Field(typeof(RigidBody), "InternalConnections", typeof(List<RigidBody>));
+    private readonly FieldInfo? _islandBodies = WorldReserve.Field(typeof(Island), "InternalBodies", typeof(HashSet<RigidBody>));
 
     /// <summary>Whether this Jitter2 has the collections reserved here (tests use it to notice an upgrade).</summary>
     public bool Found => _contacts is not null && _connections is not null && _islandBodies is not null;
@@ -56,7 +56,4 @@ internal sealed class BodyReserve
     {
         if (_islandBodies?.GetValue(island) is HashSet<RigidBody> bodies) bodies.EnsureCapacity(IslandBodies);
     }
-
-    private static FieldInfo? Field(Type owner, string name, Type type) =>
-        owner.GetField(name, BindingFlags.Instance | BindingFlags.NonPublic) is { } f && f.FieldType == type ? f : null;
 }

@@ -566,14 +566,20 @@ public sealed partial class PhysicsWorld
         s.Removed = true;
         // Detaching takes each shape off the body's list: walk a copy, kept for the next body.
         _leaving.AddRange(s.Shapes);
-        foreach (var p in _leaving)
+        try
         {
-            Detach(p, keepStaticBody: false);
-            // A collider that is still live (only the body was removed) becomes static, or joins a body above.
-            if (p.Collider.IsLive) Attach(p, FindBinding(p.Collider));
-            else p.Collider.Owner.PhysicsUsers--;
+            foreach (var p in _leaving)
+            {
+                Detach(p, keepStaticBody: false);
+                // A collider that is still live (only the body was removed) becomes static, or joins a body above.
+                if (p.Collider.IsLive) Attach(p, FindBinding(p.Collider));
+                else p.Collider.Owner.PhysicsUsers--;
+            }
         }
-        _leaving.Clear();
+        finally
+        {
+            _leaving.Clear();
+        }
         _world.Remove(s.Body);
         _bodies.Remove(s);
         _kinematic.Remove(s);

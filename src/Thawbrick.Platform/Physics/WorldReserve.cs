@@ -153,6 +153,7 @@ internal sealed class WorldReserve
         field.SetValue(bag, larger);
     }
 
-    private static FieldInfo? Field(Type owner, string name, Type? type) =>
+    /// <summary>A private instance field of Jitter2's, when it is there and (if given) of that type.</summary>
+    internal static FieldInfo? Field(Type owner, string name, Type? type) =>
         owner.GetField(name, Members) is { } f && (type is null || f.FieldType == type) ? f : null;
 }

@@ -65,7 +65,7 @@ internal sealed class BehaviourIndex
     private static bool Overrides(Type type, string name) => Overrides(type, name, Type.EmptyTypes);
 
     /// <summary>Whether <paramref name="type"/> gives the behaviour method of that name and parameters a body of its own.</summary>
-    internal static bool Overrides(Type type, string name, Type[] parameters)
+    private static bool Overrides(Type type, string name, Type[] parameters)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return method is null || method.DeclaringType != typeof(Behaviour);

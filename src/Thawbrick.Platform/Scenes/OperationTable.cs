@@ -51,9 +51,10 @@ internal sealed class OperationTable
     private Action<Behaviour> Bind(MethodInfo method)
     {
         // An operation that returns something is called for its effect; the value was never used.
-        if (method.ReturnType != typeof(void) || method.DeclaringType is not { IsValueType: false } declaring || method.IsGenericMethodDefinition)
+        if (method.ReturnType != typeof(void) || method.IsGenericMethodDefinition)
             return b => method.Invoke(b, null);
-        return BinderFor(declaring)(method);
+        // Found on a behaviour's type, so declared by a class.
+        return BinderFor(method.DeclaringType!)(method);
     }
 
     /// <summary>Makes typed delegates for the operations one type declares; made once per type, as reflection's calls are slow.</summary>
