@@ -31,10 +31,10 @@ public static class TextExtension
 
     private static string Short(int value, string fractionPattern)
     {
-        if (value <= 1000) return value.ToString(CultureInfo.InvariantCulture);
-        var thousands = value / 1000f;
-        var pattern = value % 1000 == 0 ? "0" : fractionPattern;
-        return thousands.ToString(pattern, CultureInfo.InvariantCulture) + "k";
+        Span<char> buffer = stackalloc char[MaxLength];
+        if (!TryWriteShort(buffer, "", value, fractionPattern, "", out var length))
+            throw new InvalidOperationException($"{value} does not fit {MaxLength} characters in its short form");
+        return new string(buffer[..length]);
     }
 
     /// <summary>The text prefix + short form + suffix: <paramref name="current"/> itself when it already reads so.</summary>
@@ -55,7 +55,7 @@ public static class TextExtension
         return Keep(current, buffer[..(prefix.Length + digits)]);
     }
 
-    // The same formatting as Short, written into a buffer instead of a new string.
+    // Every short form is written here, into a buffer, so only a text that changed makes a string.
     private static bool TryWriteShort(Span<char> into, string prefix, int value, string fractionPattern, string suffix, out int length)
     {
         length = 0;

@@ -18,6 +18,8 @@ internal sealed class GlyphTable
     public GlyphTable(int baseSize, int padding, IReadOnlyList<Glyph> glyphs)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(baseSize, 1);
+        // A missing letter falls back to a glyph of the table: there must be one.
+        ArgumentOutOfRangeException.ThrowIfZero(glyphs.Count);
         BaseSize = baseSize;
         Padding = padding;
         _glyphs = glyphs.ToArray();

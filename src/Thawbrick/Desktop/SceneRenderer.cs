@@ -347,6 +347,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var label in _labels)
         {
+            if (string.IsNullOrEmpty(label.Value)) continue;
             if (!view.TryProject(label.Owner.Position, screen, out var pixel, out var depth) || depth > view.Far) continue;
             var size = label.Size * view.PixelsPerUnit(depth, screen.Y);
             if (size < 4f) continue;

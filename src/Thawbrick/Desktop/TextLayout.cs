@@ -21,7 +21,8 @@ internal sealed class TextLayout
     private readonly List<int> _letters = new();
     private readonly List<GlyphQuad> _quads = new();
     private string? _text;
-    private float _wholeAdvance;
+    // Only field labels ask for the width; screen texts never pay for it.
+    private float? _wholeAdvance;
     private Placement _placement;
     private bool _placed;
 
@@ -37,7 +38,8 @@ internal sealed class TextLayout
     public float WidthOf(string text, float size)
     {
         Read(text);
-        return _wholeAdvance * (size / _glyphs.BaseSize);
+        _wholeAdvance ??= WholeAdvance(text);
+        return _wholeAdvance.Value * (size / _glyphs.BaseSize);
     }
 
     /// <summary>
@@ -61,7 +63,7 @@ internal sealed class TextLayout
         _placed = false;
         _lines.Clear();
         _letters.Clear();
-        _wholeAdvance = WholeAdvance(text);
+        _wholeAdvance = null;
         if (text.Length == 0) return;
         if (!text.Contains('\n'))
         {
@@ -142,7 +144,7 @@ internal sealed class TextLayout
     }
 
     // Measuring counts whole atlas pixels and scales the sum; drawing scales letter by letter.
-    private static float MeasuredAdvance(Glyph glyph) => glyph.AdvanceX > 0 ? glyph.AdvanceX : glyph.Atlas.Width + glyph.OffsetX;
+    private static float MeasuredAdvance(Glyph glyph) => glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Atlas.Width + glyph.OffsetX;
 
     private static ReadOnlySpan<char> UpToNul(ReadOnlySpan<char> text)
     {

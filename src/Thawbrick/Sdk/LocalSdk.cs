@@ -170,8 +170,8 @@ public sealed class LocalSdk : IPublisherSdk, IScriptableSdk, IDisposable
     // One delegate made up front and a queue of ad numbers: asking for an ad allocates no closure.
     private void CloseLater(int shown)
     {
-        Host.After(HeadlessInterstitialSeconds, _closeTimedInterstitial);
         _interstitialTimers.Enqueue(shown);
+        Host.After(HeadlessInterstitialSeconds, _closeTimedInterstitial);
     }
 
     private void CloseTimedInterstitial()
