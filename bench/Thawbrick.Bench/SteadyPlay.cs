@@ -8,7 +8,9 @@ namespace Thawbrick.Bench;
 /// <summary>
 /// The headless game with the autopilot, set up as the executable's <c>--headless --bot</c> run is (a
 /// save folder of its own, the local SDK), measured frame by frame: what frames that make no object
-/// allocate, and how long a frame takes once warm.
+/// allocate, and how long a frame takes once warm. Frames are told apart by what they do: make an
+/// object or a physics body, start a task, show a new text (a label's new number is a new string) or write the save
+/// (opening a file); the rest are steady.
 /// </summary>
 public static class SteadyPlay
 {
@@ -24,11 +26,11 @@ public static class SteadyPlay
             var engine = new Engine(new EngineOptions(clock, store, seed) { Log = log, Sdk = sdk });
             LevelScene.Register(engine, LevelDataLoader.Load(BigField.DataDirectory), new DevToolsOptions(Bot: true, Script: null));
             engine.LoadSceneNow(LevelScene.Name);
-            Run(engine, clock, (int)(warmSeconds * 60), out _);
+            Run(engine, clock, store, (int)(warmSeconds * 60), out _);
             var watch = Stopwatch.StartNew();
-            var counts = Run(engine, clock, (int)(seconds * 60), out var frames);
+            var counts = Run(engine, clock, store, (int)(seconds * 60), out var frames);
             watch.Stop();
-            return $"headless bot, seed {seed}, {seconds:F0} s after {warmSeconds:F0} s of warm-up: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs per frame; {counts}";
+            return $"headless bot, seed {seed}, {seconds:F0} s after {warmSeconds:F0} s of warm-up: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs per frame (the text check's own walk included); {counts}";
         }
         finally
         {
@@ -36,28 +38,66 @@ public static class SteadyPlay
         }
     }
 
-    private static string Run(Engine engine, ManualClock clock, int frames, out int ran)
+    private static string Run(Engine engine, ManualClock clock, JsonFileSettingsStore store, int frames, out int ran)
     {
-        long quietBytes = 0, steadyBytes = 0;
-        int making = 0, allocating = 0, starting = 0, steadyAllocating = 0;
+        var quiet = new Tally();
+        var noTask = new Tally();
+        var steady = new Tally();
+        int making = 0, texts = 0, writes = 0;
+        var shown = new List<(Text Text, string Value)>();
         for (ran = 0; ran < frames && !engine.QuitRequested; ran++)
         {
+            NoteTexts(engine.Scene, shown);
             var made = engine.Scene.ObjectsMade;
+            var bodies = engine.Physics.BodiesMade;
             var started = engine.TasksStarted;
+            var written = store.Writes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Advance(1.0 / 60.0);
             engine.Frame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (engine.Scene.ObjectsMade != made) { making++; continue; }
-            quietBytes += bytes;
-            if (bytes > 0) allocating++;
-            if (engine.TasksStarted != started) { starting++; continue; }
-            steadyBytes += bytes;
-            if (bytes > 0) steadyAllocating++;
+            if (engine.Scene.ObjectsMade != made || engine.Physics.BodiesMade != bodies) { making++; continue; }
+            quiet.Add(bytes);
+            if (engine.TasksStarted != started) continue;
+            noTask.Add(bytes);
+            if (TextChanged(shown)) { texts++; continue; }
+            if (store.Writes != written) { writes++; continue; }
+            steady.Add(bytes);
         }
-        var quiet = ran - making;
-        var steady = quiet - starting;
-        return $"{quiet} of {ran} frames made no object: {(double)quietBytes / Math.Max(1, quiet):F1} bytes per frame, {allocating} of them allocating; "
-            + $"{steady} of them started no task either: {(double)steadyBytes / Math.Max(1, steady):F1} bytes per frame, {steadyAllocating} allocating";
+        return $"{quiet.Frames} of {ran} frames made no object or body: {quiet}; "
+            + $"{noTask.Frames} of them started no task either: {noTask}; "
+            + $"of those, {texts} showed a new text and {writes} wrote the save; the {steady.Frames} steady frames left: {steady}";
+    }
+
+    private static void NoteTexts(Scene scene, List<(Text Text, string Value)> shown)
+    {
+        shown.Clear();
+        var all = scene.ComponentsOf(typeof(Text));
+        for (var i = 0; i < all.Count; i++)
+            if (all[i] is Text text) shown.Add((text, text.Value));
+    }
+
+    private static bool TextChanged(List<(Text Text, string Value)> shown)
+    {
+        foreach (var (text, value) in shown)
+            if (!ReferenceEquals(text.Value, value)) return true;
+        return false;
+    }
+
+    private sealed class Tally
+    {
+        private long _bytes;
+        private int _allocating;
+
+        public int Frames { get; private set; }
+
+        public void Add(long bytes)
+        {
+            Frames++;
+            _bytes += bytes;
+            if (bytes > 0) _allocating++;
+        }
+
+        public override string ToString() => $"{(double)_bytes / Math.Max(1, Frames):F1} bytes per frame, {_allocating} allocating";
     }
 }

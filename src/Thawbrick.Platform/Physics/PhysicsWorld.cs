@@ -90,6 +90,9 @@ public sealed partial class PhysicsWorld
         _worldReserve = new WorldReserve(_world, _bodyReserve);
     }
 
+    /// <summary>Rigid bodies made so far: a body brought to life makes a physics object, even on an object that already was.</summary>
+    public int BodiesMade => _nextBodySerial;
+
     /// <summary>World gravity in game units per second squared.</summary>
     public Vector3 Gravity
     {

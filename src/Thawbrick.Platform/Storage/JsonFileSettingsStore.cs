@@ -45,6 +45,9 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>Times the file was written since the store opened; a frame that writes it opens a file.</summary>
+    public int Writes { get; private set; }
+
     /// <summary>Test seam: writes the file's bytes in place of the disk (null: the disk).</summary>
     internal AtomicFile.WriteAt? WriteBytes { get; set; }
 
@@ -167,6 +170,7 @@ public sealed class JsonFileSettingsStore : MemorySettingsStore, IDisposable
         try
         {
             AtomicFile.Write(FilePath, _tempPath, Serialize(), WriteBytes);
+            Writes++;
             _dirty = false;
             _dirtySince = null;
             return true;

@@ -5,8 +5,8 @@ using Thawbrick.Sdk;
 namespace Thawbrick.Tests.Level;
 
 /// <summary>
-/// The real level, played by the autopilot: once warm, a frame that makes no object, starts no task
-/// and shows no new text allocates nothing, so steady play never calls the collector. A label that
+/// The real level, played by the autopilot: once warm, a frame that makes no object or physics body,
+/// starts no task and shows no new text allocates nothing, so steady play never calls the collector. A label that
 /// shows a new number needs a new string, so those frames are told apart like the ones that make
 /// things. Bytes are counted on the test's own thread and the run is seeded and manually clocked,
 /// so the figure is exact, not a timing.
@@ -44,12 +44,13 @@ public sealed class SteadyLevelAllocationTests
         {
             NoteTexts(engine.Scene, texts);
             var made = engine.Scene.ObjectsMade;
+            var bodies = engine.Physics.BodiesMade;
             var started = engine.TasksStarted;
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Advance(TestWorld.Frame60);
             engine.Frame();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (engine.Scene.ObjectsMade != made || engine.TasksStarted != started || TextChanged(texts)) continue;
+            if (engine.Scene.ObjectsMade != made || engine.Physics.BodiesMade != bodies || engine.TasksStarted != started || TextChanged(texts)) continue;
             steady++;
             if (allocated == 0) continue;
             allocating++;
