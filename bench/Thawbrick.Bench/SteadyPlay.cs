@@ -26,9 +26,9 @@ public static class SteadyPlay
             var engine = new Engine(new EngineOptions(clock, store, seed) { Log = log, Sdk = sdk });
             LevelScene.Register(engine, LevelDataLoader.Load(BigField.DataDirectory), new DevToolsOptions(Bot: true, Script: null));
             engine.LoadSceneNow(LevelScene.Name);
-            Run(engine, clock, store, (int)(warmSeconds * 60), out _);
+            Run(engine, clock, (int)(warmSeconds * 60), out _);
             var watch = Stopwatch.StartNew();
-            var counts = Run(engine, clock, store, (int)(seconds * 60), out var frames);
+            var counts = Run(engine, clock, (int)(seconds * 60), out var frames);
             watch.Stop();
             return $"headless bot, seed {seed}, {seconds:F0} s after {warmSeconds:F0} s of warm-up: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs per frame (the text check's own walk included); {counts}";
         }
@@ -38,50 +38,32 @@ public static class SteadyPlay
         }
     }
 
-    private static string Run(Engine engine, ManualClock clock, JsonFileSettingsStore store, int frames, out int ran)
+    private static string Run(Engine engine, ManualClock clock, int frames, out int ran)
     {
         var quiet = new Tally();
         var noTask = new Tally();
         var steady = new Tally();
-        int making = 0, texts = 0, writes = 0;
-        var shown = new List<(Text Text, string Value)>();
+        int texts = 0, writes = 0;
+        var kinds = new FrameKinds(engine);
         for (ran = 0; ran < frames && !engine.QuitRequested; ran++)
         {
-            NoteTexts(engine.Scene, shown);
-            var made = engine.Scene.ObjectsMade;
-            var bodies = engine.Physics.BodiesMade;
-            var started = engine.TasksStarted;
-            var written = store.Writes;
+            kinds.Note();
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Advance(1.0 / 60.0);
             engine.Frame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (engine.Scene.ObjectsMade != made || engine.Physics.BodiesMade != bodies) { making++; continue; }
+            var kind = kinds.Of();
+            if (kind == FrameKind.Making) continue;
             quiet.Add(bytes);
-            if (engine.TasksStarted != started) continue;
+            if (kind == FrameKind.StartingTask) continue;
             noTask.Add(bytes);
-            if (TextChanged(shown)) { texts++; continue; }
-            if (store.Writes != written) { writes++; continue; }
-            steady.Add(bytes);
+            if (kind == FrameKind.NewText) texts++;
+            else if (kind == FrameKind.SavingWrite) writes++;
+            else steady.Add(bytes);
         }
         return $"{quiet.Frames} of {ran} frames made no object or body: {quiet}; "
             + $"{noTask.Frames} of them started no task either: {noTask}; "
             + $"of those, {texts} showed a new text and {writes} wrote the save; the {steady.Frames} steady frames left: {steady}";
-    }
-
-    private static void NoteTexts(Scene scene, List<(Text Text, string Value)> shown)
-    {
-        shown.Clear();
-        var all = scene.ComponentsOf(typeof(Text));
-        for (var i = 0; i < all.Count; i++)
-            if (all[i] is Text text) shown.Add((text, text.Value));
-    }
-
-    private static bool TextChanged(List<(Text Text, string Value)> shown)
-    {
-        foreach (var (text, value) in shown)
-            if (!ReferenceEquals(text.Value, value)) return true;
-        return false;
     }
 
     private sealed class Tally

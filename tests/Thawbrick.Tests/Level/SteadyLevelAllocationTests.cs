@@ -39,39 +39,20 @@ public sealed class SteadyLevelAllocationTests
     {
         int steady = 0, allocating = 0;
         long bytes = 0;
-        var texts = new List<(Text Text, string Shown)>();
+        var kinds = new FrameKinds(engine);
         for (var i = 0; i < frames; i++)
         {
-            NoteTexts(engine.Scene, texts);
-            var made = engine.Scene.ObjectsMade;
-            var bodies = engine.Physics.BodiesMade;
-            var started = engine.TasksStarted;
+            kinds.Note();
             var before = GC.GetAllocatedBytesForCurrentThread();
             clock.Advance(TestWorld.Frame60);
             engine.Frame();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (engine.Scene.ObjectsMade != made || engine.Physics.BodiesMade != bodies || engine.TasksStarted != started || TextChanged(texts)) continue;
+            if (kinds.Of() != FrameKind.Steady) continue;
             steady++;
             if (allocated == 0) continue;
             allocating++;
             bytes += allocated;
         }
         return (steady, allocating, bytes);
-    }
-
-    private static void NoteTexts(Scene scene, List<(Text Text, string Shown)> texts)
-    {
-        texts.Clear();
-        // Shown or not: a panel's labels are often set while it is closed.
-        var all = scene.ComponentsOf(typeof(Text));
-        for (var i = 0; i < all.Count; i++)
-            if (all[i] is Text text) texts.Add((text, text.Value));
-    }
-
-    private static bool TextChanged(List<(Text Text, string Shown)> texts)
-    {
-        foreach (var (text, shown) in texts)
-            if (!ReferenceEquals(text.Value, shown)) return true;
-        return false;
     }
 }
