@@ -9,7 +9,7 @@ namespace Thawbrick.Bench;
 /// The headless game with the autopilot, set up as the executable's <c>--headless --bot</c> run is (a
 /// save folder of its own, the local SDK), measured frame by frame: what frames that make no object
 /// allocate, and how long a frame takes once warm. Frames are told apart by what they do: make an
-/// object or a physics body, start a task, show a new text (a label's new number is a new string) or write the save
+/// or destroy an object or component, make a physics body, start a task, show a new text (a label's new number is a new string) or write the save
 /// (opening a file); the rest are steady.
 /// </summary>
 public static class SteadyPlay
@@ -53,7 +53,7 @@ public static class SteadyPlay
             engine.Frame();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var kind = kinds.Of();
-            if (kind == FrameKind.Making) continue;
+            if (kind == FrameKind.Structural) continue;
             quiet.Add(bytes);
             if (kind == FrameKind.StartingTask) continue;
             noTask.Add(bytes);
@@ -61,7 +61,7 @@ public static class SteadyPlay
             else if (kind == FrameKind.SavingWrite) writes++;
             else steady.Add(bytes);
         }
-        return $"{quiet.Frames} of {ran} frames made no object or body: {quiet}; "
+        return $"{quiet.Frames} of {ran} frames made or destroyed nothing: {quiet}; "
             + $"{noTask.Frames} of them started no task either: {noTask}; "
             + $"of those, {texts} showed a new text and {writes} wrote the save; the {steady.Frames} steady frames left: {steady}";
     }

@@ -3,8 +3,8 @@ namespace Thawbrick.Platform;
 /// <summary>What a frame did, as far as allocation goes; see <see cref="FrameKinds"/>.</summary>
 public enum FrameKind
 {
-    /// <summary>Made an object or a physics body.</summary>
-    Making,
+    /// <summary>Made or destroyed an object or a component, or made a physics body: a structural change.</summary>
+    Structural,
 
     /// <summary>Started a task (a sale's flights, a thrown gem, an ad).</summary>
     StartingTask,

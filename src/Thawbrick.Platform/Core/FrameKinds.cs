@@ -8,6 +8,7 @@ public sealed class FrameKinds(Engine engine)
 {
     private readonly List<(Text Text, string Value)> _texts = new();
     private long _objects;
+    private long _destroyed;
     private int _bodies;
     private long _tasks;
     private int _writes;
@@ -16,6 +17,7 @@ public sealed class FrameKinds(Engine engine)
     public void Note()
     {
         _objects = engine.Scene.ObjectsMade;
+        _destroyed = engine.Scene.Destroyed;
         _bodies = engine.Physics.BodiesMade;
         _tasks = engine.TasksStarted;
         _writes = Writes();
@@ -29,7 +31,8 @@ public sealed class FrameKinds(Engine engine)
     /// <summary>What the frame since <see cref="Note"/> did; the first that applies, in the enum's order.</summary>
     public FrameKind Of()
     {
-        if (engine.Scene.ObjectsMade != _objects || engine.Physics.BodiesMade != _bodies) return FrameKind.Making;
+        if (engine.Scene.ObjectsMade != _objects || engine.Scene.Destroyed != _destroyed || engine.Physics.BodiesMade != _bodies)
+            return FrameKind.Structural;
         if (engine.TasksStarted != _tasks) return FrameKind.StartingTask;
         if (TextChanged()) return FrameKind.NewText;
         if (Writes() != _writes) return FrameKind.SavingWrite;

@@ -39,6 +39,9 @@ public sealed class Scene
     /// <summary>Objects made since the engine started, copies included; a frame that moved it on made something.</summary>
     public long ObjectsMade => _nextSequence;
 
+    /// <summary>Objects and components destroyed so far, a structural change like making one.</summary>
+    public long Destroyed { get; private set; }
+
     /// <summary>False while a scene is being built: creation steps wait until the build is complete.</summary>
     internal bool IsLive => !_building;
 
@@ -302,6 +305,7 @@ public sealed class Scene
         }
         foreach (var o in all) o.IsDestroyed = true;
         _destroyedSinceCompaction += all.Count;
+        Destroyed += all.Count;
         foreach (var o in all)
             for (var i = 0; i < o.Components.Count; i++)
                 RefreshLive(o.Components[i]);
@@ -317,6 +321,7 @@ public sealed class Scene
         if (target.IsDestroyed) return;
         Retire(target);
         target.IsDestroyed = true;
+        Destroyed++;
         RefreshLive(target);
         if (target.IsAttached) target.Owner.RemoveComponentLink(target);
     }

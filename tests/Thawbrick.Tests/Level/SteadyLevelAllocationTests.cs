@@ -5,7 +5,7 @@ using Thawbrick.Sdk;
 namespace Thawbrick.Tests.Level;
 
 /// <summary>
-/// The real level, played by the autopilot: once warm, a frame that makes no object or physics body,
+/// The real level, played by the autopilot: once warm, a frame that makes or destroys nothing,
 /// starts no task and shows no new text allocates nothing, so steady play never calls the collector. A label that
 /// shows a new number needs a new string, so those frames are told apart like the ones that make
 /// things. Bytes are counted on the test's own thread and the run is seeded and manually clocked,
