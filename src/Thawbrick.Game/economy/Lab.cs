@@ -1,4 +1,3 @@
-using System.Globalization;
 using Thawbrick.Platform;
 
 namespace Thawbrick.Game;
@@ -27,10 +26,6 @@ public sealed class Lab : Behaviour
     private int _currentKf;
     private int _gears;
     private int _money;
-
-    // The multiplier's text as last made: every check shows it again, and it changes only with a step bought.
-    private string? _multiplierText;
-    private float _multiplierShown;
 
     /// <summary>Steps bought since the scene loaded, for the run's summary.</summary>
     public int StepsBought { get; private set; }
@@ -66,12 +61,6 @@ public sealed class Lab : Behaviour
     }
 
     /// <summary>"x" and the multiplier, always with a point and at least one decimal: x1.0, x1.5, x2.25.</summary>
-    public static string MultiplierText(float v)
-    {
-        var digits = v.ToString(CultureInfo.InvariantCulture);
-        return "x" + (v % 1f == 0f ? digits + ".0" : digits);
-    }
-
     private void CheckButtons()
     {
         _moneyClass?.UpdateValue();
@@ -116,18 +105,7 @@ public sealed class Lab : Behaviour
     {
         if (_ResoultKfList.Length == 0) return;
         var v = _ResoultKfList[Math.Min(_currentKf, _ResoultKfList.Length - 1)];
-        if (_ResoultPanelText?.GetComponent<Text>() is { } label) label.Value = MultiplierTextOf(v);
+        if (_ResoultPanelText?.GetComponent<Text>() is { } label) TextExtension.SetMultiplierText(label, v);
         Store.SetFloat(SaveKeys.FloatKf, v);
-    }
-
-    /// <summary>By the bits, not by value: 0 and -0 read differently.</summary>
-    private string MultiplierTextOf(float v)
-    {
-        if (_multiplierText is null || BitConverter.SingleToInt32Bits(v) != BitConverter.SingleToInt32Bits(_multiplierShown))
-        {
-            _multiplierText = MultiplierText(v);
-            _multiplierShown = v;
-        }
-        return _multiplierText;
     }
 }

@@ -27,6 +27,19 @@ public static class TextExtension
     public static void SetLabelText(Text myText, string prefix, int value) =>
         myText.Value = ReuseDigits(myText.Value, prefix, value);
 
+    /// <summary>A multiplier as "x1.5"; a whole one keeps a decimal, as "x2.0".</summary>
+    public static void SetMultiplierText(Text myText, float value)
+    {
+        Span<char> buffer = stackalloc char[MaxLength];
+        myText.Value = Keep(myText.Value, buffer[..WriteMultiplier(buffer, value)]);
+    }
+
+    public static string MultiplierText(float value)
+    {
+        Span<char> buffer = stackalloc char[MaxLength];
+        return new string(buffer[..WriteMultiplier(buffer, value)]);
+    }
+
     public static string TextNumber(int value) => Short(value, "0.0");
 
     private static string Short(int value, string fractionPattern)
@@ -78,6 +91,19 @@ public static class TextExtension
         if (!suffix.AsSpan().TryCopyTo(into[at..])) return false;
         length = at + suffix.Length;
         return true;
+    }
+
+    // A float's shortest form is at most 15 characters: "x", it and ".0" always fit.
+    private static int WriteMultiplier(Span<char> into, float value)
+    {
+        into[0] = 'x';
+        if (!value.TryFormat(into[1..], out var digits, default, CultureInfo.InvariantCulture))
+            throw new InvalidOperationException($"{value} does not fit {MaxLength} characters");
+        var length = 1 + digits;
+        if (value % 1f != 0f) return length;
+        into[length++] = '.';
+        into[length++] = '0';
+        return length;
     }
 
     private static string Keep(string current, ReadOnlySpan<char> made) =>

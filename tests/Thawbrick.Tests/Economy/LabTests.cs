@@ -62,7 +62,7 @@ public sealed class LabTests : IDisposable
         lab.OpenShop();
         Assert.Same(first, Multiplier(world));
         Assert.True(BuyButton(world).Click());
-        Assert.Equal(Lab.MultiplierText(lab._ResoultKfList[1]), Multiplier(world));
+        Assert.Equal(TextExtension.MultiplierText(lab._ResoultKfList[1]), Multiplier(world));
         Assert.NotEqual(first, Multiplier(world));
         world.Store.SetInt("Kf", 0);
         lab.OpenShop();
@@ -131,10 +131,10 @@ public sealed class LabTests : IDisposable
         comma.NumberFormat.NumberDecimalSeparator = ",";
         try
         {
-            Assert.Equal(expected, Lab.MultiplierText(v));
+            Assert.Equal(expected, TextExtension.MultiplierText(v));
             CultureInfo.CurrentCulture = comma;
             Assert.Equal("1,5", 1.5f.ToString());
-            Assert.Equal(expected, Lab.MultiplierText(v));
+            Assert.Equal(expected, TextExtension.MultiplierText(v));
         }
         finally
         {
