@@ -153,14 +153,17 @@ public sealed class Engine
     private void RunPendingStarts()
     {
         var behaviours = Scene.Behaviours.Unstarted;
+        var any = false;
         for (var i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
             if (b.Started || !b.IsLive) continue;
             b.Started = true;
+            any = true;
             Guard(b, b, static x => x.Start());
         }
-        Scene.Behaviours.DropStarted();
+        // Behaviours of switched-off objects wait here for good: walk past them once a frame, not twice.
+        if (any) Scene.Behaviours.DropStarted();
     }
 
     private void RunPhysicsSteps()

@@ -97,8 +97,9 @@ public sealed partial class PhysicsWorld
         var found = _found;
         found.Clear();
         MarkMovedBodies();
-        var movedBounds = MovedBounds();
         var askAll = !ReuseTriggerAnswers || _triggersStale || _movedForTriggers.Count > MaxMovedForReuse;
+        // Only a reused answer is checked against what moved.
+        var movedBounds = askAll ? default : MovedBounds();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var t = _triggers[i];
