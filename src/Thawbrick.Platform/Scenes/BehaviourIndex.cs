@@ -3,12 +3,11 @@ using System.Reflection;
 namespace Thawbrick.Platform;
 
 /// <summary>
-/// The scene's behaviours in creation order, and the same order cut down to those each phase has
-/// work for: most behaviours have no step of their own, and a frame should not walk past them.
+/// The scene's behaviours in creation order, cut down to those each phase has work for: most
+/// behaviours have no step of their own, and a frame should not walk past them.
 /// </summary>
 internal sealed class BehaviourIndex
 {
-    private readonly List<Behaviour> _all = new();
     private readonly List<Behaviour> _fixedSteppers = new();
     private readonly List<Behaviour> _frameSteppers = new();
     private readonly List<Behaviour> _unstarted = new();
@@ -16,8 +15,6 @@ internal sealed class BehaviourIndex
 
     /// <summary>Operations called by name, filled in as behaviour types first come in.</summary>
     public OperationTable Operations { get; } = new();
-
-    public IReadOnlyList<Behaviour> All => _all;
 
     /// <summary>Behaviours whose type has a physics step (<see cref="Behaviour.FixedUpdate"/>).</summary>
     public IReadOnlyList<Behaviour> FixedSteppers => _fixedSteppers;
@@ -30,7 +27,6 @@ internal sealed class BehaviourIndex
 
     public void Add(Behaviour b)
     {
-        _all.Add(b);
         _unstarted.Add(b);
         var (hasFixed, hasFrame, handlesStay) = StepsOf(b.GetType());
         b.HandlesTriggerStay = handlesStay;
@@ -43,7 +39,6 @@ internal sealed class BehaviourIndex
 
     public void RemoveDestroyed()
     {
-        _all.RemoveAll(IsGone);
         _fixedSteppers.RemoveAll(IsGone);
         _frameSteppers.RemoveAll(IsGone);
         _unstarted.RemoveAll(IsGone);

@@ -52,9 +52,6 @@ public sealed class Scene
 
     internal IReadOnlyList<Component> AllComponents => _components;
 
-    /// <summary>The behaviours alone, in creation order: what every step and frame walks.</summary>
-    internal IReadOnlyList<Behaviour> AllBehaviours => _behaviours.All;
-
     /// <summary>The same order cut down to behaviours with a step of their own, or not started yet.</summary>
     internal BehaviourIndex Behaviours => _behaviours;
 
