@@ -55,14 +55,16 @@ public sealed class ParticleEffect : Component
     /// </summary>
     internal override void OnLiveChanged(bool live)
     {
-        if (live && _particles.Capacity == 0) Reserve(SteadyCount());
+        if (live) ReserveSteady();
     }
 
     /// <summary>
     /// An effect built with the scene but switched off (a panel's sparkles, say) takes its room at
     /// load too, so the first time it is shown in play allocates nothing.
     /// </summary>
-    internal override void OnSceneBuilt()
+    internal override void OnSceneBuilt() => ReserveSteady();
+
+    private void ReserveSteady()
     {
         if (_particles.Capacity == 0) Reserve(SteadyCount());
     }

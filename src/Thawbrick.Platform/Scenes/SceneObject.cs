@@ -127,11 +127,7 @@ public sealed class SceneObject
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
-        if (Parent is { } old)
-        {
-            old._children.Remove(this);
-            old.AddPhysicsBelow(-PhysicsInSubtree);
-        }
+        Parent?.RemoveChildLink(this);
         Parent = null;
         if (parent is not null)
         {
