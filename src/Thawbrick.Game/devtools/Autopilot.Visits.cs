@@ -18,7 +18,6 @@ public sealed partial class Autopilot
     private const double WaitInPlace = 1.5;
 
     /// <summary>Room for every panel button, so that noting a click in play grows no table.</summary>
-    private const int ButtonRoom = 64;
 
     private AutopilotStation? _station;
     private double? _arrivedAt;
@@ -28,10 +27,10 @@ public sealed partial class Autopilot
     private AutopilotWealth _beforeClick;
 
     /// <summary>Buttons pressed on this visit that took nothing (a skin already owned): not pressed again.</summary>
-    private readonly HashSet<string> _tookNothing = new(ButtonRoom, StringComparer.Ordinal);
+    private readonly HashSet<string> _tookNothing = new(AutopilotLevel.ButtonRoom, StringComparer.Ordinal);
 
     /// <summary>What each button took last time: the cheapest known is pressed first.</summary>
-    private readonly Dictionary<string, int> _paid = new(ButtonRoom, StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _paid = new(AutopilotLevel.ButtonRoom, StringComparer.Ordinal);
 
     /// <summary>Purchases made through panel buttons, by button name, for tests and bug reports.</summary>
     public IReadOnlyDictionary<string, int> Paid => _paid;

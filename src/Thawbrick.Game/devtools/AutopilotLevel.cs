@@ -30,7 +30,7 @@ internal sealed class AutopilotLevel
     private const int LooseRoom = 256;
 
     /// <summary>Room for every button the autopilot looks up, those found later (the eagle's) included.</summary>
-    private const int ButtonRoom = 64;
+    internal const int ButtonRoom = 64;
 
     private readonly Scene _scene;
     private readonly List<Collider> _slabs;

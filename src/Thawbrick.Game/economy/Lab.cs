@@ -60,7 +60,6 @@ public sealed class Lab : Behaviour
         CheckButtons();
     }
 
-    /// <summary>"x" and the multiplier, always with a point and at least one decimal: x1.0, x1.5, x2.25.</summary>
     private void CheckButtons()
     {
         _moneyClass?.UpdateValue();

@@ -38,14 +38,10 @@ public sealed class DiamondStucker : Behaviour
         if (obj.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         obj.Tag = Tags.Untagged;
         if (obj.GetComponent<SphereCollider>() is { } sphere) sphere.Enabled = false;
-        while (obj.Exists && pos - 1 < _bag._existingBricks.Count)
-        {
-            var target = _bag._existingBricks[pos - 1].Position;
-            if (System.Numerics.Vector3.Distance(obj.Position, target) <= 0.3f) break;
-            obj.LookAt(target);
-            obj.Translate(System.Numerics.Vector3.UnitZ * (10.2f * Time.DeltaTime));
+        // Straight at its brick: no arc, so the aim stays on it.
+        var flight = new FlightStep(obj, aimHeight: 0f, aimDrop: 0f, Space.Self, endsIfGone: false);
+        while (obj.Exists && pos - 1 < _bag._existingBricks.Count && flight.Towards(_bag._existingBricks[pos - 1], 10.2f, Time.DeltaTime))
             yield return WaitPhysicsStep.Instance;
-        }
         gems.Remove(obj);
         Destroy(obj);
     }

@@ -34,6 +34,7 @@ public static class TextExtension
         myText.Value = Keep(myText.Value, buffer[..WriteMultiplier(buffer, value)]);
     }
 
+    /// <summary>"x" and the multiplier, always with a point and at least one decimal: x1.0, x1.5, x2.25.</summary>
     public static string MultiplierText(float value)
     {
         Span<char> buffer = stackalloc char[MaxLength];
