@@ -203,12 +203,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void WalkRenderers(Scene scene, CameraView? view)
     {
+        if (view is not { } v) return;
         var renderers = scene.ComponentsOf(typeof(MeshRenderer));
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = (MeshRenderer)renderers[i];
             if (!renderer.Enabled || !renderer.Exists || !renderer.Owner.ActiveInHierarchy) continue;
-            if (view is not { } v) continue;
             var entry = EntryOf(renderer);
             if (entry.IsStale()) Remake(entry);
             DrawAlone(entry, v);
@@ -347,7 +347,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var label in _labels)
         {
-            if (string.IsNullOrEmpty(label.Value)) continue;
             if (!view.TryProject(label.Owner.Position, screen, out var pixel, out var depth) || depth > view.Far) continue;
             var size = label.Size * view.PixelsPerUnit(depth, screen.Y);
             if (size < 4f) continue;
@@ -370,8 +369,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private RlShader LoadShader(string vertexPath, string fragmentPath, bool lit)
     {
-        if (!File.Exists(vertexPath) || !File.Exists(fragmentPath))
-            throw new FileNotFoundException($"shader files are missing next to the game: {vertexPath}, {fragmentPath}");
         var shader = ShaderFiles.TryLoad(vertexPath, fragmentPath, out var problem)
             ?? throw new InvalidOperationException(problem);
         // Instanced draws read the model matrix from this attribute; without it nothing appears.
