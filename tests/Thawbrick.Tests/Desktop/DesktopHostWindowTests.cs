@@ -32,7 +32,7 @@ public sealed class DesktopHostWindowTests : IDisposable
                 for (var x = 0; x < strip.Width; x++) strip.SetPixel(x, 0, new Color((byte)(60 + 39 * x), 0, (byte)(60 + 39 * x)));
                 strip.Apply();
             }
-            clock.Advance(1.0 / 60.0);
+            clock.Advance(TestWorld.Frame60);
             return false;
         });
 
@@ -133,7 +133,7 @@ public sealed class DesktopHostWindowTests : IDisposable
         new DesktopHost().Play(engine, new RunLimits { ScreenshotPath = path }, () =>
         {
             if (++frames == changeAtFrame) change(engine.Scene);
-            clock.Advance(1.0 / 60.0);
+            clock.Advance(TestWorld.Frame60);
             return frames == 12;
         });
         return PngImage.Load(path);

@@ -9,6 +9,7 @@ namespace Thawbrick.Tests.Platform;
 /// switched off and on, destroys, pointer presses and drags, animation events. Bytes are counted on
 /// the test's own thread, so the figure is exact, not a timing.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public class SteadyFrameAllocationTests
 {
     private const int Doomed = 400;

@@ -3,6 +3,7 @@ using Thawbrick.Platform;
 
 namespace Thawbrick.Tests.Progress;
 
+[Collection(AloneCollection.Name)]
 public class GamePropertiesTests
 {
     private static (TestWorld World, GameProperties Props) Level()

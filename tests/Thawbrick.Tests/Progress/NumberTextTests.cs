@@ -6,6 +6,7 @@ using Thawbrick.Tests.Properties;
 
 namespace Thawbrick.Tests.Progress;
 
+[Collection(AloneCollection.Name)]
 public class NumberTextTests
 {
     [Theory]

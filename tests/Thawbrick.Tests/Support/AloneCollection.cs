@@ -1,7 +1,7 @@
 namespace Thawbrick.Tests;
 
 /// <summary>
-/// Tests that count the bytes their own thread allocates over many frames: run with nothing else, since
+/// Tests that count the bytes their own thread allocates: run with nothing else, since
 /// a collection started by another test's thread can shift the count.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

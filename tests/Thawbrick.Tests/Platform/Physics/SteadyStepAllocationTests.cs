@@ -10,6 +10,7 @@ namespace Thawbrick.Tests.Platform.Physics;
 /// its working size; the second half meets slabs nothing has touched yet, as the hero does on a
 /// level, and must allocate nothing. Bytes are counted on the test's own thread.
 /// </summary>
+[Collection(AloneCollection.Name)]
 public class SteadyStepAllocationTests
 {
     private const int Round = 120;
