@@ -1,6 +1,5 @@
-using Thawbrick.Game;
 using Thawbrick.Platform;
-using Thawbrick.Sdk;
+using Thawbrick.Tests.Soak;
 
 namespace Thawbrick.Tests.Level;
 
@@ -19,33 +18,26 @@ public sealed class SteadyLevelAllocationTests
     [InlineData(3)]
     public void Once_warm_the_autopilots_steady_frames_allocate_nothing(int seed)
     {
-        using var sdkFolder = new TempFolder("thawbrick-steady-", create: false);
-        var log = new EngineLog(TextWriter.Null);
-        using var sdk = LocalSdk.Create(sdkFolder.Path, new LocalSdkOptions { Headless = true, Consent = true, Seed = seed }, log);
-        var clock = new ManualClock();
-        var engine = new Engine(new EngineOptions(clock, new MemorySettingsStore(), seed) { Log = log, Sdk = sdk });
-        LevelScene.Register(engine, Levels.LoadData(), new DevToolsOptions(Bot: true, Script: null));
-        engine.LoadSceneNow(LevelScene.Name);
-        Play(engine, clock, 60 * 60);
+        using var run = new SoakRun(new MemorySettingsStore(), seed, new SceneSizeWatch());
+        Play(run, 60 * 60);
 
-        var (steady, allocating, bytes) = Play(engine, clock, 180 * 60);
+        var (steady, allocating, bytes) = Play(run, 180 * 60);
 
         Assert.True(steady > 9_000, $"only {steady} steady frames");
         Assert.True(allocating == 0, $"{allocating} of {steady} steady frames allocated {bytes} B");
-        Assert.Equal(0, engine.ErrorCount);
+        Assert.Equal(0, run.Engine.ErrorCount);
     }
 
-    private static (int Steady, int Allocating, long Bytes) Play(Engine engine, ManualClock clock, int frames)
+    private static (int Steady, int Allocating, long Bytes) Play(SoakRun run, int frames)
     {
         int steady = 0, allocating = 0;
         long bytes = 0;
-        var kinds = new FrameKinds(engine);
+        var kinds = new FrameKinds(run.Engine);
         for (var i = 0; i < frames; i++)
         {
             kinds.Note();
             var before = GC.GetAllocatedBytesForCurrentThread();
-            clock.Advance(TestWorld.Frame60);
-            engine.Frame();
+            run.Step();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (kinds.Of() != FrameKind.Steady) continue;
             steady++;

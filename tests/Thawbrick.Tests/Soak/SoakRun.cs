@@ -57,7 +57,8 @@ public sealed class SoakRun : IDisposable
         }
     }
 
-    private void Step()
+    /// <summary>One frame of play, with no check of its own.</summary>
+    public void Step()
     {
         _clock.Advance(TestWorld.Frame60);
         Engine.Frame();
